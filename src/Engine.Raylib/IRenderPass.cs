@@ -1,0 +1,22 @@
+namespace SpliceSprint.Engine.Raylib;
+
+/// <summary>The letterboxed 9:16 game area inside the window, in window pixels.</summary>
+public readonly record struct GameViewport(int X, int Y, int Width, int Height)
+{
+    /// <summary>Window pixels per reference pixel (reference canvas is 1080×1920).</summary>
+    public float Scale => Width / 1080f;
+}
+
+/// <summary>One layer of a frame (3D world, UI, overlays). Passes draw in ascending <see cref="Order"/>.</summary>
+public interface IRenderPass
+{
+    int Order { get; }
+    void Draw(World world, GameViewport viewport, FrameStats stats);
+}
+
+/// <summary>Counters of one frame, read by the bench mode.</summary>
+public sealed class FrameStats
+{
+    public int DrawCalls;
+    public void Reset() => DrawCalls = 0;
+}

@@ -1,0 +1,73 @@
+using System.Collections;
+
+namespace SpliceSprint.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Hooks run on the main thread inside the tick:
+/// Awake and OnEnable when the object first becomes active, Start before the first Update,
+/// OnDisable and OnDestroy when it goes away.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledCalled;
+    internal bool DestroyPending;
+    internal bool Destroyed;
+
+    protected Component() { InstanceId = InstanceIds.Next(); }
+
+    public int InstanceId { get; }
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+    public World World => GameObject.World;
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool IsAlive => !Destroyed && !DestroyPending && GameObject is { IsAlive: true };
+
+    /// <summary>Whether the component gets its per-tick hooks. Toggling runs OnEnable / OnDisable.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && EnabledCalled;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Component other) { }
+    protected internal virtual void OnTriggerStay(Component other) { }
+    protected internal virtual void OnTriggerExit(Component other) { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a routine owned by this component; it runs up to its first yield at once.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle? handle)
+    {
+        if (handle != null) World.Routines.Stop(handle);
+    }
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
+}

@@ -1,0 +1,66 @@
+namespace SpliceSprint.Engine;
+
+public enum LogLevel { Message, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Text);
+
+/// <summary>The engine's log: message, warning, error. Kept in memory (bounded) and handed to sinks.</summary>
+public static class Log
+{
+    private const int MaxKept = 4000;
+    private static readonly object Gate = new();
+    private static readonly List<LogEntry> Kept = new();
+    private static readonly List<Action<LogEntry>> Sinks = new();
+
+    /// <summary>Write to stderr too; the desktop host turns it on, tests leave it off.</summary>
+    public static bool EchoToConsole { get; set; }
+
+    public static void Info(string text) => Write(LogLevel.Message, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text);
+        Action<LogEntry>[] sinks;
+        lock (Gate)
+        {
+            Kept.Add(entry);
+            if (Kept.Count > MaxKept) Kept.RemoveRange(0, Kept.Count - MaxKept);
+            sinks = Sinks.ToArray();
+        }
+        if (EchoToConsole)
+        {
+            var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+            Console.Error.WriteLine(prefix + text);
+        }
+        foreach (var sink in sinks) sink(entry);
+    }
+
+    public static IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (Gate) return Kept.ToArray(); }
+    }
+
+    public static bool Contains(string fragment, LogLevel? level = null)
+    {
+        lock (Gate)
+            return Kept.Any(e => (level == null || e.Level == level) && e.Text.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public static void Clear()
+    {
+        lock (Gate) Kept.Clear();
+    }
+
+    public static IDisposable AddSink(Action<LogEntry> sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+        return new Unsubscribe(() => { lock (Gate) Sinks.Remove(sink); });
+    }
+
+    private sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}

@@ -1,0 +1,340 @@
+namespace SpliceSprint.Engine;
+
+/// <summary>Where a world service runs inside the tick.</summary>
+public enum TickStage
+{
+    /// <summary>Pointer and key events dispatched (UI first, then the full-screen catcher).</summary>
+    Input = 0,
+    Physics = 1,
+    /// <summary>After routines, before LateUpdate.</summary>
+    Tweens = 2,
+    /// <summary>After LateUpdate, before destructions (bone binding, render prep).</summary>
+    AfterLateUpdate = 3,
+}
+
+/// <summary>An engine system owned by one world, stepped at its stage every tick.</summary>
+public abstract class WorldService
+{
+    public World World { get; internal set; } = null!;
+    public virtual TickStage Stage => TickStage.AfterLateUpdate;
+    /// <summary>Runs order within a stage: lower first.</summary>
+    public virtual int Order => 0;
+    protected internal virtual void Initialize() { }
+    protected internal abstract void Tick();
+}
+
+/// <summary>
+/// The running game: scenes, clock, routines and services. One tick, in order: scene loading,
+/// input, physics, pending Starts, Update, routines, tweens, LateUpdate, after-late services,
+/// destructions.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Scene> _scenes = new();
+    private readonly List<Component?> _live = new();
+    private readonly Dictionary<Component, int> _liveIndex = new(ReferenceEqualityComparer.Instance);
+    private List<Component> _pendingStarts = new();
+    private List<Component> _startsSwap = new();
+    private readonly List<object> _pendingDestroy = new();
+    private readonly List<SceneLoad> _loads = new();
+    private readonly Dictionary<Type, WorldService> _services = new();
+    private readonly List<WorldService>[] _stages;
+    private Scene? _buildingScene;
+    private int _holes;
+
+    public World()
+    {
+        Clock = new WorldClock();
+        Routines = new RoutineScheduler(this);
+        PersistentScene = new Scene(this, "DontDestroyOnLoad", true);
+        ActiveScene = new Scene(this, "Untitled", true);
+        _scenes.Add(ActiveScene);
+        _stages = new List<WorldService>[Enum.GetValues<TickStage>().Length];
+        for (var i = 0; i < _stages.Length; i++) _stages[i] = new List<WorldService>();
+    }
+
+    /// <summary>The world the main thread is running. Hosts set it; objects are created in it.</summary>
+    public static World? Current { get; set; }
+
+    public WorldClock Clock { get; }
+    public RoutineScheduler Routines { get; }
+    public Scene PersistentScene { get; }
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Where <c>new GameObject</c> lands: the scene being built, else the active scene.</summary>
+    public Scene CreationScene => _buildingScene ?? ActiveScene;
+
+    /// <summary>Loaded scenes, the persistent one last.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            foreach (var s in _scenes) yield return s;
+            yield return PersistentScene;
+        }
+    }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Number of ticks run; a host's draw reads it.</summary>
+    public int TickCount => Clock.FrameCount;
+
+    /// <summary>Gets the service of type <typeparamref name="T"/>, creating it on first use.</summary>
+    public T GetService<T>() where T : WorldService, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T { World = this };
+        _services[typeof(T)] = created;
+        var stage = _stages[(int)created.Stage];
+        stage.Add(created);
+        stage.Sort((a, b) => a.Order.CompareTo(b.Order));
+        created.Initialize();
+        return created;
+    }
+
+    public T? FindService<T>() where T : WorldService =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>First component of the type in any loaded scene (active ones unless asked).</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var s in LoadedScenes)
+        {
+            var f = s.FindFirst<T>(includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in LoadedScenes) list.AddRange(s.FindAll<T>(includeInactive));
+        return list;
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Builds the scene over a few ticks; it goes live once allowed and replaces the loaded scenes.</summary>
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        SceneRegistry.Get(name); // fail early on an unknown name
+        var op = new SceneLoad(name);
+        _loads.Add(op);
+        return op;
+    }
+
+    /// <summary>Builds and activates at once (tests, designer scenes).</summary>
+    public Scene LoadScene(string name)
+    {
+        var op = new SceneLoad(name);
+        Build(op);
+        Activate(op);
+        return op.Scene!;
+    }
+
+    private void Build(SceneLoad op)
+    {
+        var scene = new Scene(this, op.Name, false);
+        op.Scene = scene;
+        _buildingScene = scene;
+        try { SceneRegistry.Get(op.Name)(scene); }
+        finally { _buildingScene = null; }
+    }
+
+    private void Activate(SceneLoad op)
+    {
+        foreach (var old in _scenes.ToArray()) old.Unload();
+        _scenes.Clear();
+        var scene = op.Scene!;
+        _scenes.Add(scene);
+        ActiveScene = scene;
+        scene.GoLive();
+        op.Progress = 1f;
+        op.IsDone = true;
+        Log.Info($"Scene '{scene.Name}' activated.");
+        op.RaiseCompleted();
+    }
+
+    private void StepSceneLoads()
+    {
+        if (_loads.Count == 0) return;
+        foreach (var op in _loads.ToArray())
+        {
+            if (op.BuildStep == 0) { Build(op); op.BuildStep = 1; op.Progress = 0.3f; continue; }
+            if (op.BuildStep < 3) { op.BuildStep++; op.Progress = op.BuildStep * 0.3f; continue; }
+            if (!op.AllowActivation) continue;
+            _loads.Remove(op);
+            Activate(op);
+        }
+    }
+
+    // ---- the tick ----
+
+    public void Tick()
+    {
+        if (IsShutDown) return;
+        var previous = Current;
+        Current = this;
+        try
+        {
+            Clock.Advance(Time.FixedStep);
+            StepSceneLoads();
+            RunStage(TickStage.Input);
+            RunStage(TickStage.Physics);
+            RunPendingStarts();
+            RunUpdates(late: false);
+            Routines.Tick();
+            RunStage(TickStage.Tweens);
+            RunUpdates(late: true);
+            RunStage(TickStage.AfterLateUpdate);
+            FlushDestroys();
+            Compact();
+        }
+        finally
+        {
+            Current = previous ?? this;
+        }
+    }
+
+    private void RunStage(TickStage stage)
+    {
+        var list = _stages[(int)stage];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i].Tick(); }
+            catch (Exception e) { Log.Error($"{list[i].GetType().Name} failed: {e}"); }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may enable further components; those start next tick, before their first Update.
+        (_pendingStarts, _startsSwap) = (_startsSwap, _pendingStarts);
+        foreach (var c in _startsSwap)
+        {
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled || c.Destroyed) continue;
+            c.Started = true;
+            SafeCall(c, static x => x.Start(), "Start");
+        }
+        _startsSwap.Clear();
+    }
+
+    private void RunUpdates(bool late)
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c == null || !c.Started || !c.EnabledCalled || c.Destroyed) continue;
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{(late ? "LateUpdate" : "Update")} of {c} failed: {e}");
+            }
+        }
+    }
+
+    internal void QueueDestroy(object target) => _pendingDestroy.Add(target);
+
+    /// <summary>Applies queued destructions: OnDisable then OnDestroy for everything under each object.</summary>
+    public void FlushDestroys()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var item in batch)
+            {
+                if (item is GameObject go) go.DestroyNow();
+                else if (item is Component c) c.GameObject.RemoveComponentNow(c);
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        if (_holes < 64 && _holes * 4 < _live.Count) return;
+        _live.RemoveAll(c => c == null);
+        _liveIndex.Clear();
+        for (var i = 0; i < _live.Count; i++) _liveIndex[_live[i]!] = i;
+        _holes = 0;
+    }
+
+    // ---- lifecycle plumbing ----
+
+    internal void Awaken(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            SafeCall(c, static x => x.Awake(), "Awake");
+        }
+        if (c.Enabled && !c.EnabledCalled && !c.Destroyed && !c.DestroyPending && c.GameObject.ActiveInHierarchy)
+        {
+            c.EnabledCalled = true;
+            Register(c);
+            SafeCall(c, static x => x.OnEnable(), "OnEnable");
+        }
+    }
+
+    internal void Disable(Component c)
+    {
+        c.EnabledCalled = false;
+        Unregister(c);
+        SafeCall(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    private void Register(Component c)
+    {
+        if (!_liveIndex.ContainsKey(c))
+        {
+            _liveIndex[c] = _live.Count;
+            _live.Add(c);
+        }
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStarts.Add(c);
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (_liveIndex.Remove(c, out var i))
+        {
+            _live[i] = null;
+            _holes++;
+        }
+    }
+
+    internal void SafeCall(Component c, Action<Component> hook, string name)
+    {
+        try { hook(c); }
+        catch (Exception e) { Log.Error($"{name} of {c} failed: {e}"); }
+    }
+
+    /// <summary>Ends the world: every scene is unloaded, so objects report not alive.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        var previous = Current;
+        Current = this;
+        try
+        {
+            foreach (var s in _scenes.ToArray()) s.Unload();
+            PersistentScene.Unload();
+            FlushDestroys();
+        }
+        finally
+        {
+            IsShutDown = true;
+            Current = previous == this ? null : previous;
+        }
+    }
+}
