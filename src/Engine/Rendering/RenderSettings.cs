@@ -1,0 +1,16 @@
+namespace SpliceSprint.Engine.Rendering;
+
+/// <summary>Scene-wide look: the sky gradient behind everything and linear fog.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>Settings of the running world's renderer; the level system and designer scenes set them.</summary>
+    public static RenderSettings Current { get; set; } = new();
+
+    public Color SkyTop { get; set; } = new(0.55f, 0.78f, 0.98f);
+    public Color SkyBottom { get; set; } = new(0.98f, 0.86f, 0.90f);
+    public bool FogEnabled { get; set; }
+    public Color FogColor { get; set; } = new(0.85f, 0.88f, 0.95f);
+    public float FogStart { get; set; } = 30f;
+    public float FogEnd { get; set; } = 120f;
+    public Color AmbientColor { get; set; } = new(0.45f, 0.47f, 0.55f);
+}
