@@ -253,7 +253,7 @@ public sealed class GameObject
             if (c.Destroyed) continue;
             c.Destroyed = true;
             World.Unregister(c);
-            if (c.Awoken) World.SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+            if (c.Awoken) World.SafeCall(c, static x => x.InvokeOnDestroy(), "OnDestroy");
         }
         Destroyed = true;
         foreach (var child in Transform.Children.ToArray()) child.GameObject.CallOnDestroy();
@@ -266,7 +266,7 @@ public sealed class GameObject
         World.Routines.StopAll(c);
         c.Destroyed = true;
         World.Unregister(c);
-        if (c.Awoken) World.SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.Awoken) World.SafeCall(c, static x => x.InvokeOnDestroy(), "OnDestroy");
         _components.Remove(c);
     }
 

@@ -216,7 +216,7 @@ public sealed class World
             c.StartQueued = false;
             if (c.Started || !c.IsActiveAndEnabled || c.Destroyed) continue;
             c.Started = true;
-            SafeCall(c, static x => x.Start(), "Start");
+            SafeCall(c, static x => x.InvokeStart(), "Start");
         }
         _startsSwap.Clear();
     }
@@ -230,8 +230,8 @@ public sealed class World
             if (c == null || !c.Started || !c.EnabledCalled || c.Destroyed) continue;
             try
             {
-                if (late) c.LateUpdate();
-                else c.Update();
+                if (late) c.InvokeLateUpdate();
+                else c.InvokeUpdate();
             }
             catch (Exception e)
             {
@@ -273,13 +273,13 @@ public sealed class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            SafeCall(c, static x => x.Awake(), "Awake");
+            SafeCall(c, static x => x.InvokeAwake(), "Awake");
         }
         if (c.Enabled && !c.EnabledCalled && !c.Destroyed && !c.DestroyPending && c.GameObject.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
             Register(c);
-            SafeCall(c, static x => x.OnEnable(), "OnEnable");
+            SafeCall(c, static x => x.InvokeOnEnable(), "OnEnable");
         }
     }
 
@@ -287,7 +287,7 @@ public sealed class World
     {
         c.EnabledCalled = false;
         Unregister(c);
-        SafeCall(c, static x => x.OnDisable(), "OnDisable");
+        SafeCall(c, static x => x.InvokeOnDisable(), "OnDisable");
     }
 
     private void Register(Component c)

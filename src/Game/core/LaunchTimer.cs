@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using SpliceSprint.Engine;
+
+namespace SpliceSprint.Game.Core;
+
+/// <summary>Measures start-up from the loading scene to the main scene and shows it.</summary>
+public sealed class LaunchTimer : Singleton<LaunchTimer>
+{
+    private static Stopwatch? stopwatch;
+
+    /// <summary>The label's text sink; the main scene wires it to a text element.</summary>
+    public Action<string>? label;
+
+    public string? LastText { get; private set; }
+
+    public static void StartTimer()
+    {
+        stopwatch = new Stopwatch();
+        stopwatch.Start();
+    }
+
+    /// <summary>Shows "Loaded Time: {0} s". Without a running stopwatch (main started directly) it does nothing.</summary>
+    public static void StopTimer()
+    {
+        if (stopwatch == null || !stopwatch.IsRunning) return;
+        stopwatch.Stop();
+        var text = string.Format("Loaded Time: {0} s", stopwatch.Elapsed.TotalSeconds);
+        var timer = Instance;
+        timer.LastText = text;
+        timer.label?.Invoke(text);
+        Log.Info(text);
+        stopwatch.Reset();
+    }
+
+    protected override void Start() => StopTimer();
+}
