@@ -10,3 +10,11 @@ internal static class FlowReports
     public static void ChunkCompleted() { }
     public static void ChunkFailed() { }
 }
+
+/// <summary>What start-up reads from the SDK and the stored settings.</summary>
+internal static class StartupServices
+{
+    public static bool SdkInitialized => true;
+    public static float SdkProgress => 1f;
+    public static (bool sound, bool music) Settings => (true, true);
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using System.Numerics;
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.UI;
+using SpliceSprint.Game.Services;
+
+namespace SpliceSprint.Game.Core;
+
+/// <summary>
+/// The start-up scene's driver: loads "Main" in the background while a bar fills, and lets it
+/// activate once the SDK is ready and the bar is full.
+/// </summary>
+public sealed class GameInit : Component
+{
+    public const string MAIN_SCENE_NAME = "Main";
+
+    public RectTransform? loadingBar;
+    public float fillValue;
+    private SceneLoad? async;
+
+    public SceneLoad? Loading => async;
+
+    protected override void Start()
+    {
+        Time.TargetFrameRate = 60;
+        var settings = StartupServices.Settings;
+        AudioManager.Instance.SetSoundEnabled(settings.sound);
+        AudioManager.Instance.SetMusicEnabled(settings.music);
+        LaunchTimer.StartTimer();
+        StartRoutine(LoadMain());
+    }
+
+    private IEnumerator LoadMain()
+    {
+        fillValue = 0.2f;
+        Fill();
+        async = World.LoadSceneAsync(MAIN_SCENE_NAME);
+        async.AllowActivation = false;
+        yield return Wait.Until(() => StartupServices.SdkInitialized);
+        yield return Wait.Until(() => MathX.Approximately(fillValue, 1f));
+        async.AllowActivation = true;
+        AudioManager.Instance.SetState(AudioState.Menu, 1f);
+    }
+
+    protected override void Update()
+    {
+        if (StartupServices.SdkInitialized) fillValue += Time.DeltaTime;
+        else fillValue = MathX.Lerp(fillValue, StartupServices.SdkProgress, Time.DeltaTime);
+        Fill();
+    }
+
+    private void Fill()
+    {
+        fillValue = MathX.Clamp01(fillValue);
+        if (loadingBar == null) return;
+        loadingBar.AnchorMin = Vector2.Zero;
+        loadingBar.AnchorMax = new Vector2(fillValue, 1f);
+    }
+}

@@ -1,0 +1,40 @@
+using SpliceSprint.Desktop;
+
+namespace SpliceSprint.Game.Tests.Desktop;
+
+public sealed class GameOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = GameOptions.Parse(new[] { "--ticks", "120", "--screenshot", "a.png", "--data-dir", "/tmp/x", "--seed", "-7", "--scene", "dummy", "--bench", "--offline" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new GameOptions { Ticks = 120, Screenshot = "a.png", DataDir = "/tmp/x", Seed = -7, Scene = "dummy", Bench = true, Offline = true }, o);
+        Assert.Equal(new GameOptions(), GameOptions.Parse(Array.Empty<string>(), out _));
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--ticks", "--ticks needs a positive whole number")]
+    [InlineData("--ticks 0", "--ticks needs a positive whole number")]
+    [InlineData("--ticks 1e3", "--ticks needs a positive whole number")]
+    [InlineData("--seed x", "--seed needs a whole number")]
+    [InlineData("--scene --headless", "--scene needs a scene name")]
+    [InlineData("--data-dir", "--data-dir needs a folder")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window; leave out --headless")]
+    public void BadArgumentsSayWhatIsWrong(string line, string message)
+    {
+        Assert.Null(GameOptions.Parse(line.Split(' '), out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void UnknownOptionPrintsUsageAndExitsTwo()
+    {
+        var err = new StringWriter();
+        var code = Program.Run(new[] { "--nope" }, Console.Out, err);
+        Assert.Equal(2, code);
+        Assert.Contains("unknown option '--nope'", err.ToString());
+        Assert.Contains("Usage: SpliceSprint", err.ToString());
+    }
+}
