@@ -31,6 +31,7 @@ public static class ContentLoader
             NumberHandling = JsonNumberHandling.Strict,
         };
         o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));
+        o.Converters.Add(new ColorJsonConverter());
         o.MakeReadOnly(populateMissingResolver: true);
         return o;
     }
