@@ -1,0 +1,501 @@
+using System.Numerics;
+
+namespace SpliceSprint.Engine.Animation;
+
+/// <summary>What a state query returns. A default value (empty name) means "no state".</summary>
+public readonly record struct AnimatorStateInfo(string Name, int ShortNameHash, float NormalizedTime, float Length, float Speed, bool Loop)
+{
+    public bool IsName(string name) => Name == name && Name.Length > 0;
+    public bool IsValid => Name is { Length: > 0 };
+}
+
+/// <summary>An event reached by a playing state.</summary>
+public readonly record struct AnimationEventInfo(Animator Animator, string StateName, string ClipName, string Name, object? Data, float NormalizedTime, int Loop);
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on the bones under its object (found by name, e.g.
+/// "joint_hips"). One layer.
+/// <para>When it runs: every enabled animator is stepped by <see cref="AnimatorSystem"/> at
+/// <see cref="TickStage.Tweens"/>, order 1000, that is after Update, routines and tweens and before
+/// LateUpdate. So anything that follows the skeleton (morph binding, body links) reads this tick's
+/// pose in its LateUpdate or in an after-late service; a tween on a posed bone is overwritten.</para>
+/// <para>Order of one step: parameters set earlier in the tick count; time advances by
+/// delta × <see cref="Speed"/> × state speed (× its speed parameter); events passed in that span fire;
+/// a running cross-fade advances or ends, else transitions are checked (any-state first, then the
+/// current state's, in the order added; a transition never interrupts a running cross-fade); then the
+/// pose is written. At speed 0 nothing advances and no transition starts, but the pose is still written,
+/// so <see cref="Play"/> on a paused animator shows a frozen frame.</para>
+/// </summary>
+public sealed class Animator : Component
+{
+    private AnimatorController? _controller;
+    private readonly Dictionary<int, float> _floats = new();
+    private readonly Dictionary<int, bool> _bools = new();
+    private readonly HashSet<int> _warned = new();
+    private bool _initialized;
+
+    private Playback _current;
+    private Playback _next;
+    private bool _inTransition;
+    private float _transitionElapsed;
+    private float _transitionSeconds;
+
+    private readonly Pose _poseA = new();
+    private readonly Pose _poseB = new();
+    private readonly Pose _blended = new();
+    private readonly Dictionary<string, Transform?> _bones = new();
+    private readonly Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> _rest = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _posedLastStep = new();
+
+    private struct Playback
+    {
+        public AnimatorState? State;
+        public float Time; // normalized, grows past 1
+        public bool FreshStart; // events at the very start time still fire
+    }
+
+    /// <summary>Raised for every clip event reached, once per loop. Handlers may change the animator.</summary>
+    public event Action<AnimationEventInfo>? OnAnimationEvent;
+
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            _initialized = false;
+            EnsureInitialized();
+        }
+    }
+
+    /// <summary>Playback rate of the whole animator; 0 pauses it.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Steps with unscaled time (menus while the game is slowed or paused).</summary>
+    public bool UseUnscaledTime { get; set; }
+
+    public bool IsInTransition => _inTransition;
+
+    /// <summary>0..1 progress of the running cross-fade (0 when none).</summary>
+    public float TransitionProgress => _inTransition && _transitionSeconds > 0 ? Math.Clamp(_transitionElapsed / _transitionSeconds, 0f, 1f) : 0f;
+
+    /// <summary>Stable hash of a state or parameter name (FNV-1a); the hash overloads take it.</summary>
+    public static int StringToHash(string name)
+    {
+        unchecked
+        {
+            var h = 2166136261u;
+            foreach (var ch in name)
+            {
+                h ^= ch;
+                h *= 16777619u;
+            }
+            return (int)h;
+        }
+    }
+
+    // ---- parameters ----
+
+    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value, name);
+    public void SetFloat(int hash, float value) => SetFloat(hash, value, null);
+    public float GetFloat(string name) => GetFloat(StringToHash(name));
+    public float GetFloat(int hash) { EnsureInitialized(); return _floats.TryGetValue(hash, out var v) ? v : 0f; }
+
+    public void SetBool(string name, bool value) => SetBoolOrTrigger(StringToHash(name), value, AnimatorParameterType.Bool, name);
+    public void SetBool(int hash, bool value) => SetBoolOrTrigger(hash, value, AnimatorParameterType.Bool, null);
+    public bool GetBool(string name) => GetBool(StringToHash(name));
+    public bool GetBool(int hash) { EnsureInitialized(); return _bools.TryGetValue(hash, out var v) && v; }
+
+    /// <summary>Sets the trigger; it stays set until a transition uses it or it is reset.</summary>
+    public void SetTrigger(string name) => SetBoolOrTrigger(StringToHash(name), true, AnimatorParameterType.Trigger, name);
+    public void SetTrigger(int hash) => SetBoolOrTrigger(hash, true, AnimatorParameterType.Trigger, null);
+    public void ResetTrigger(string name) => SetBoolOrTrigger(StringToHash(name), false, AnimatorParameterType.Trigger, name);
+    public void ResetTrigger(int hash) => SetBoolOrTrigger(hash, false, AnimatorParameterType.Trigger, null);
+
+    private void SetFloat(int hash, float value, string? name)
+    {
+        EnsureInitialized();
+        var p = _controller?.FindParameter(hash);
+        if (p == null || p.Type != AnimatorParameterType.Float) { WarnParameter(hash, name, "float"); return; }
+        _floats[hash] = value;
+    }
+
+    private void SetBoolOrTrigger(int hash, bool value, AnimatorParameterType type, string? name)
+    {
+        EnsureInitialized();
+        var p = _controller?.FindParameter(hash);
+        if (p == null || p.Type != type) { WarnParameter(hash, name, type == AnimatorParameterType.Bool ? "bool" : "trigger"); return; }
+        _bools[hash] = value;
+    }
+
+    private void WarnParameter(int hash, string? name, string kind)
+    {
+        // A missing parameter is a content fault; say it once, not every tick.
+        if (_warned.Add(hash))
+            Log.Warning($"Animator on '{GameObject?.Name}' has no {kind} parameter '{name ?? hash.ToString()}'.");
+    }
+
+    // ---- playback ----
+
+    /// <summary>Jumps to the state at <paramref name="normalizedTime"/>, cancelling any cross-fade.</summary>
+    public void Play(string state, float normalizedTime = 0f) => Play(StringToHash(state), normalizedTime, state);
+    public void Play(int stateHash, float normalizedTime = 0f) => Play(stateHash, normalizedTime, null);
+
+    private void Play(int hash, float normalizedTime, string? name)
+    {
+        EnsureInitialized();
+        var s = Find(hash, name);
+        if (s == null) return;
+        _inTransition = false;
+        _next = default;
+        _current = new Playback { State = s, Time = normalizedTime, FreshStart = true };
+    }
+
+    /// <summary>Cross-fades to the state over a fraction of the current state's length.</summary>
+    public void CrossFade(string state, float normalizedDuration, float normalizedTimeOffset = 0f) =>
+        CrossFade(StringToHash(state), normalizedDuration, normalizedTimeOffset, state, fixedTime: false);
+
+    public void CrossFade(int stateHash, float normalizedDuration, float normalizedTimeOffset = 0f) =>
+        CrossFade(stateHash, normalizedDuration, normalizedTimeOffset, null, fixedTime: false);
+
+    /// <summary>Cross-fades to the state over <paramref name="seconds"/>.</summary>
+    public void CrossFadeInFixedTime(string state, float seconds, float normalizedTimeOffset = 0f) =>
+        CrossFade(StringToHash(state), seconds, normalizedTimeOffset, state, fixedTime: true);
+
+    private void CrossFade(int hash, float duration, float offset, string? name, bool fixedTime)
+    {
+        EnsureInitialized();
+        var s = Find(hash, name);
+        if (s == null) return;
+        // A cross-fade during a cross-fade starts from where the first one was heading.
+        if (_inTransition) { _current = _next; _inTransition = false; }
+        var seconds = fixedTime ? duration : duration * StateSeconds(_current.State);
+        StartTransition(s, seconds, offset);
+    }
+
+    public AnimatorStateInfo GetCurrentStateInfo()
+    {
+        EnsureInitialized();
+        return Info(_current);
+    }
+
+    /// <summary>The state being faded to; default (no name) when not in a cross-fade.</summary>
+    public AnimatorStateInfo GetNextStateInfo()
+    {
+        EnsureInitialized();
+        return _inTransition ? Info(_next) : default;
+    }
+
+    /// <summary>Finds the bones again (after parts of the skeleton were added or replaced).</summary>
+    public void Rebind() => _bones.Clear();
+
+    private AnimatorStateInfo Info(Playback p) => p.State == null
+        ? default
+        : new AnimatorStateInfo(p.State.Name, p.State.Hash, p.Time, StateSeconds(p.State), StateSpeed(p.State), p.State.Loop);
+
+    private AnimatorState? Find(int hash, string? name)
+    {
+        var s = _controller?.FindState(hash);
+        if (s == null)
+            Log.Warning($"Animator on '{GameObject?.Name}' has no state '{name ?? hash.ToString()}'.");
+        return s;
+    }
+
+    private void EnsureInitialized()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        _floats.Clear();
+        _bools.Clear();
+        _inTransition = false;
+        _next = default;
+        _current = default;
+        if (_controller == null) return;
+        foreach (var p in _controller.Parameters)
+        {
+            if (p.Type == AnimatorParameterType.Float) _floats[p.Hash] = p.DefaultFloat;
+            else _bools[p.Hash] = p.Type == AnimatorParameterType.Bool && p.DefaultBool;
+        }
+        if (_controller.DefaultState != null) _current = new Playback { State = _controller.DefaultState, FreshStart = true };
+    }
+
+    private float StateSpeed(AnimatorState s)
+    {
+        var k = s.Speed;
+        if (s.SpeedParameter != null) k *= GetFloat(StringToHash(s.SpeedParameter));
+        return k;
+    }
+
+    /// <summary>Seconds one pass of the state takes at its current speed.</summary>
+    private float StateSeconds(AnimatorState? s)
+    {
+        if (s == null) return 1f;
+        var speed = MathF.Abs(StateSpeed(s));
+        return speed > 1e-6f ? s.Length / speed : s.Length;
+    }
+
+    private void StartTransition(AnimatorState to, float seconds, float offset)
+    {
+        if (seconds <= 0f)
+        {
+            _current = new Playback { State = to, Time = offset, FreshStart = true };
+            _inTransition = false;
+            return;
+        }
+        _next = new Playback { State = to, Time = offset, FreshStart = true };
+        _inTransition = true;
+        _transitionElapsed = 0f;
+        _transitionSeconds = seconds;
+    }
+
+    // ---- the step ----
+
+    internal void Step(float deltaTime)
+    {
+        EnsureInitialized();
+        if (_controller == null || _current.State == null) return;
+        var dt = deltaTime * Speed;
+        if (dt > 0f)
+        {
+            var prevTime = _current.Time;
+            Advance(ref _current, dt);
+            if (_inTransition)
+            {
+                Advance(ref _next, dt);
+                _transitionElapsed += dt;
+                if (_transitionElapsed >= _transitionSeconds)
+                {
+                    _current = _next;
+                    _next = default;
+                    _inTransition = false;
+                }
+            }
+            else CheckTransitions(prevTime, _current.Time);
+            // Events last, so a handler sees the state the step ended in and may change it freely.
+            FireEvents();
+        }
+        WritePose();
+    }
+
+    private struct PendingEvent
+    {
+        public AnimatorState State;
+        public AnimationEvent Event;
+        public float Time;
+        public int Loop;
+    }
+
+    private readonly List<PendingEvent> _pending = new();
+
+    private void Advance(ref Playback p, float dt)
+    {
+        var s = p.State!;
+        var from = p.Time;
+        p.Time += dt * StateSpeed(s) / s.Length;
+        CollectEvents(s, from, p.Time, p.FreshStart);
+        if (p.Time != from) p.FreshStart = false;
+    }
+
+    private void CollectEvents(AnimatorState s, float from, float to, bool inclusiveStart)
+    {
+        var clip = s.Clip;
+        if (clip == null || clip.Events.Count == 0 || to <= from) return;
+        // Each event fires once per pass of a looping clip and once in all for a non-looping one.
+        var firstLoop = (int)MathF.Floor(from);
+        var lastLoop = s.Loop ? (int)MathF.Floor(to) : 0;
+        for (var k = Math.Max(0, firstLoop); k <= lastLoop; k++)
+            foreach (var e in clip.Events)
+            {
+                var at = k + e.NormalizedTime;
+                var after = inclusiveStart ? at >= from : at > from;
+                if (after && at <= to) _pending.Add(new PendingEvent { State = s, Event = e, Time = at, Loop = k });
+            }
+    }
+
+    private void FireEvents()
+    {
+        if (_pending.Count == 0) return;
+        var batch = _pending.ToArray();
+        _pending.Clear();
+        var handler = OnAnimationEvent;
+        if (handler == null) return;
+        foreach (var p in batch)
+        {
+            try
+            {
+                handler(new AnimationEventInfo(this, p.State.Name, p.State.Clip?.Name ?? "", p.Event.Name, p.Event.Data, p.Time, p.Loop));
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Animation event '{p.Event.Name}' of state '{p.State.Name}' on '{GameObject?.Name}' failed: {ex}");
+            }
+        }
+    }
+
+    private void CheckTransitions(float prevTime, float time)
+    {
+        foreach (var t in _controller!.AnyStateTransitions)
+        {
+            if (!t.CanTransitionToSelf && t.Destination == _current.State) continue;
+            if (TryTake(t, prevTime, time)) return;
+        }
+        foreach (var t in _current.State!.Transitions)
+            if (TryTake(t, prevTime, time)) return;
+    }
+
+    private bool TryTake(AnimatorTransition t, float prevTime, float time)
+    {
+        if (t.HasExitTime && !ExitTimeReached(t.ExitTime, prevTime, time, _current.State!.Loop)) return false;
+        foreach (var c in t.Conditions)
+            if (!Holds(c)) return false;
+        if (!t.HasExitTime && t.Conditions.Count == 0) return false; // would fire every tick
+        foreach (var c in t.Conditions)
+            if (_controller!.FindParameter(c.Hash) is { Type: AnimatorParameterType.Trigger }) _bools[c.Hash] = false;
+        var seconds = t.FixedDuration ? t.Duration : t.Duration * StateSeconds(_current.State);
+        StartTransition(t.Destination, seconds, t.Offset);
+        return true;
+    }
+
+    private static bool ExitTimeReached(float exit, float prev, float now, bool loop)
+    {
+        if (!loop || exit >= 1f) return loop ? prev < exit && now >= exit : now >= exit;
+        // Once per loop: did this step pass k + exit for some loop k?
+        return MathF.Floor(now - exit) > MathF.Floor(prev - exit) && now >= exit;
+    }
+
+    private bool Holds(AnimatorCondition c)
+    {
+        var p = _controller!.FindParameter(c.Hash);
+        if (p == null) return false;
+        switch (p.Type)
+        {
+            case AnimatorParameterType.Float:
+                var f = _floats.TryGetValue(c.Hash, out var v) ? v : 0f;
+                return c.Mode switch
+                {
+                    AnimatorConditionMode.Greater => f > c.Threshold,
+                    AnimatorConditionMode.Less => f < c.Threshold,
+                    _ => false,
+                };
+            default:
+                var b = _bools.TryGetValue(c.Hash, out var x) && x;
+                return c.Mode switch
+                {
+                    AnimatorConditionMode.If => b,
+                    AnimatorConditionMode.IfNot => !b,
+                    _ => false,
+                };
+        }
+    }
+
+    // ---- posing ----
+
+    private void Sample(Playback p, Pose into)
+    {
+        into.Clear();
+        var clip = p.State?.Clip;
+        if (clip == null) return;
+        var t = p.State!.Loop ? p.Time - MathF.Floor(p.Time) : Math.Clamp(p.Time, 0f, 1f);
+        // A looping clip at exactly the end of a pass shows its end pose, not the start.
+        if (p.State.Loop && t == 0f && p.Time > 0f) t = 1f;
+        try { clip.Sample(into, t); }
+        catch (Exception ex) { Log.Error($"Clip '{clip.Name}' failed at {t}: {ex}"); }
+    }
+
+    private void WritePose()
+    {
+        Sample(_current, _poseA);
+        Pose pose = _poseA;
+        if (_inTransition)
+        {
+            Sample(_next, _poseB);
+            _blended.Blend(_poseA, _poseB, TransitionProgress);
+            pose = _blended;
+        }
+        // Bones posed last step but not now go back to rest.
+        foreach (var name in _posedLastStep)
+            if (!pose.TryGet(name, out _) && Bone(name) is { } t) ApplyRest(t);
+        _posedLastStep.Clear();
+        foreach (var kv in pose.Bones)
+        {
+            var t = Bone(kv.Key);
+            if (t == null) continue;
+            var rest = RestOf(t);
+            t.LocalRotation = rest.Rotation * kv.Value.Rotation;
+            t.LocalPosition = rest.Position + kv.Value.Offset;
+            _posedLastStep.Add(kv.Key);
+        }
+    }
+
+    private void ApplyRest(Transform t)
+    {
+        var rest = RestOf(t);
+        t.LocalRotation = rest.Rotation;
+        t.LocalPosition = rest.Position;
+    }
+
+    private (Quaternion Rotation, Vector3 Position) RestOf(Transform t)
+    {
+        if (!_rest.TryGetValue(t, out var r))
+        {
+            r = (t.LocalRotation, t.LocalPosition);
+            _rest[t] = r;
+        }
+        return r;
+    }
+
+    private Transform? Bone(string name)
+    {
+        if (_bones.TryGetValue(name, out var t))
+        {
+            if (t == null || t.GameObject.IsAlive) return t;
+            _bones.Remove(name);
+        }
+        t = Transform.GameObject.Name == name ? Transform : Transform.FindDeep(name);
+        _bones[name] = t;
+        if (t != null) RestOf(t);
+        return t;
+    }
+
+    /// <summary>The rest pose of a bound bone, as captured when the animator first found it.</summary>
+    public bool TryGetRestPose(Transform bone, out Quaternion rotation, out Vector3 position)
+    {
+        var found = _rest.TryGetValue(bone, out var r);
+        rotation = r.Rotation;
+        position = r.Position;
+        return found;
+    }
+
+    protected internal override void OnEnable() => World.GetService<AnimatorSystem>().Add(this);
+    protected internal override void OnDisable() => World.GetService<AnimatorSystem>().Remove(this);
+}
+
+/// <summary>Steps every enabled <see cref="Animator"/> after Update, routines and tweens, before LateUpdate.</summary>
+public sealed class AnimatorSystem : WorldService
+{
+    private readonly List<Animator> _animators = new();
+    private readonly List<Animator> _buffer = new();
+
+    public override TickStage Stage => TickStage.Tweens;
+    /// <summary>After the tween runner of the same stage.</summary>
+    public override int Order => 1000;
+
+    public IReadOnlyList<Animator> Animators => _animators;
+
+    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    internal void Remove(Animator a) => _animators.Remove(a);
+
+    protected internal override void Tick()
+    {
+        _buffer.Clear();
+        _buffer.AddRange(_animators);
+        var dt = World.Clock.DeltaTime;
+        var unscaled = World.Clock.UnscaledDeltaTime;
+        foreach (var a in _buffer)
+        {
+            if (!a.IsActiveAndEnabled || !a.IsAlive) continue;
+            try { a.Step(a.UseUnscaledTime ? unscaled : dt); }
+            catch (Exception ex) { Log.Error($"Animator on '{a.GameObject.Name}' failed: {ex}"); }
+        }
+    }
+}

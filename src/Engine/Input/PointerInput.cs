@@ -1,0 +1,153 @@
+using System.Numerics;
+using SpliceSprint.Engine.UI;
+
+namespace SpliceSprint.Engine.Input;
+
+/// <summary>
+/// Turns the raw pointer queue into UI events: down, up and click go to the first handler up the
+/// hierarchy from the topmost element under the pointer; a press that travels
+/// <see cref="DragThreshold"/> reference pixels becomes a drag (begin, drag with deltas, end after up)
+/// and no longer clicks. On release after a drag the order is up, then end-drag; otherwise up, then click.
+/// </summary>
+public sealed class PointerInput : WorldService
+{
+    public const float DragThreshold = 10f;
+
+    private InputQueue _queue = null!;
+    private PointerEventData? _press;
+    private GameObject? _clickTarget;
+
+    public override TickStage Stage => TickStage.Input;
+    public override int Order => 0;
+
+    /// <summary>Whether a press is in progress.</summary>
+    public bool IsPressed => _press != null;
+
+    /// <summary>The gesture in progress, if any.</summary>
+    public PointerEventData? Current => _press;
+
+    /// <summary>Last known pointer position in reference pixels.</summary>
+    public Vector2 Position { get; private set; }
+
+    // Global listeners see every gesture after the UI handlers, whatever it hit.
+    public event Action<PointerEventData>? Pressed;
+    public event Action<PointerEventData>? Moved;
+    public event Action<PointerEventData>? Released;
+
+    protected internal override void Initialize() => _queue = World.GetService<InputQueue>();
+
+    protected internal override void Tick()
+    {
+        var events = _queue.ThisTick;
+        for (var i = 0; i < events.Count; i++)
+        {
+            try { Dispatch(events[i]); }
+            catch (Exception ex) { Log.Error($"Pointer handler failed: {ex}"); }
+        }
+    }
+
+    /// <summary>Handles one raw event now (hosts normally go through the queue).</summary>
+    public void Dispatch(RawPointerEvent raw)
+    {
+        Position = raw.Position;
+        switch (raw.Kind)
+        {
+            case PointerEventKind.Down: Down(raw.Position); break;
+            case PointerEventKind.Move: Move(raw.Position); break;
+            case PointerEventKind.Up: Up(raw.Position); break;
+        }
+    }
+
+    private GameObject? HitObject(Vector2 p) => World.GetService<UiSystem>().Raycast(p)?.GameObject;
+
+    private void Down(Vector2 p)
+    {
+        if (_press != null) Up(_press.Position); // a lost release: close the old gesture first
+        var hit = HitObject(p);
+        var e = new PointerEventData
+        {
+            Position = p, PressPosition = p, Delta = Vector2.Zero, PressedObject = hit, CurrentObject = hit,
+            PressTime = World.Clock.Time,
+        };
+        _press = e;
+        e.PointerPress = Execute<IPointerDownHandler>(hit, e, static (h, ev) => h.OnPointerDown(ev));
+        _clickTarget = FindHandler<IPointerClickHandler>(hit);
+        e.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+        Pressed?.Invoke(e);
+    }
+
+    private void Move(Vector2 p)
+    {
+        var e = _press;
+        if (e == null) return;
+        e.Delta = p - e.Position;
+        e.Position = p;
+        if (!e.Dragging && Vector2.Distance(p, e.PressPosition) >= DragThreshold)
+        {
+            e.Dragging = true;
+            Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnBeginDrag(ev), bubble: false);
+        }
+        if (e.Dragging) Execute<IDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnDrag(ev), bubble: false);
+        Moved?.Invoke(e);
+    }
+
+    private void Up(Vector2 p)
+    {
+        var e = _press;
+        if (e == null) return;
+        e.Delta = p - e.Position;
+        e.Position = p;
+        var hit = HitObject(p);
+        e.CurrentObject = hit;
+        // A release that travelled far enough counts as a drag even without a move event in between.
+        if (!e.Dragging && Vector2.Distance(p, e.PressPosition) >= DragThreshold)
+        {
+            e.Dragging = true;
+            Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnBeginDrag(ev), bubble: false);
+            Execute<IDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnDrag(ev), bubble: false);
+        }
+        Execute<IPointerUpHandler>(e.PressedObject, e, static (h, ev) => h.OnPointerUp(ev));
+        if (!e.Dragging)
+        {
+            var clickNow = FindHandler<IPointerClickHandler>(hit);
+            if (_clickTarget != null && clickNow == _clickTarget)
+                Execute<IPointerClickHandler>(_clickTarget, e, static (h, ev) => h.OnPointerClick(ev), bubble: false);
+        }
+        else Execute<IEndDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnEndDrag(ev), bubble: false);
+        _press = null;
+        _clickTarget = null;
+        Released?.Invoke(e);
+    }
+
+    /// <summary>First object from <paramref name="start"/> up the hierarchy with an enabled handler of type T.</summary>
+    public static GameObject? FindHandler<T>(GameObject? start) where T : class
+    {
+        for (var t = start?.Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!go.IsAlive || !go.ActiveInHierarchy) return null;
+            foreach (var c in go.Components)
+                if (c is T && c.IsActiveAndEnabled && c.IsAlive) return go;
+        }
+        return null;
+    }
+
+    /// <summary>Calls every enabled handler of type T on the target (or the first handler up the hierarchy).</summary>
+    private static GameObject? Execute<T>(GameObject? target, PointerEventData e, Action<T, PointerEventData> call, bool bubble = true) where T : class
+    {
+        var go = bubble ? FindHandler<T>(target) : target;
+        if (go == null || !go.IsAlive || !go.ActiveInHierarchy) return null;
+        var comps = go.Components;
+        var called = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is T h && comps[i].IsActiveAndEnabled && comps[i].IsAlive)
+            {
+                called = true;
+                try { call(h, e); }
+                catch (Exception ex) { Log.Error($"{typeof(T).Name} on {go.Name} failed: {ex}"); }
+            }
+        }
+        return called ? go : null;
+    }
+}

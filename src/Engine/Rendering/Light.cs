@@ -1,0 +1,14 @@
+namespace SpliceSprint.Engine.Rendering;
+
+/// <summary>The scene's sun: light travels along the object's forward axis.</summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Where the light travels (unit length, world space).</summary>
+    public System.Numerics.Vector3 Direction => Transform.Forward;
+
+    protected internal override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
+    protected internal override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
+}

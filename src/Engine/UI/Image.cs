@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace SpliceSprint.Engine.UI;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }
+
+/// <summary>Values of <see cref="Image.FillOrigin"/> per fill method.</summary>
+public static class FillOrigins
+{
+    public const int Left = 0, Right = 1;
+    public const int Bottom = 0, Top = 1;
+    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
+}
+
+/// <summary>A coloured sprite filling the element's rect, optionally partly filled.</summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    /// <summary>Null draws a plain rectangle.</summary>
+    public Sprite? Sprite { get; set; }
+
+    public FillMethod FillMethod { get; set; }
+
+    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>0..3; see <see cref="FillOrigins"/> for what each value means per method.</summary>
+    public int FillOrigin { get; set; }
+
+    /// <summary>Radial fills grow clockwise unless turned off.</summary>
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>Keeps the sprite's square proportion for circles and icons (centred in the rect).</summary>
+    public bool PreserveAspect { get; set; } = true;
+
+    public override bool HitTest(Vector2 canvasPoint)
+    {
+        if (Transform is not RectTransform rt) return false;
+        var r = rt.CanvasRect;
+        if (!r.Contains(canvasPoint)) return false;
+        if (Sprite?.Shape is SpriteShape.Circle or SpriteShape.Ring)
+        {
+            var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+            return Vector2.DistanceSquared(canvasPoint, r.Center) <= radius * radius;
+        }
+        return true;
+    }
+}

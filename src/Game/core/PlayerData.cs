@@ -1,0 +1,135 @@
+using System.Reflection;
+using SpliceSprint.Engine;
+
+namespace SpliceSprint.Game.Core;
+
+/// <summary>
+/// The five values the game remembers between runs. One instance lives for the whole run; it
+/// reads storage once, when it sets itself up, and survives scene changes.
+/// </summary>
+public sealed class PlayerData : Component
+{
+    public const string KEY_ITEMS = "items";
+    public const string KEY_LEVEL = "level";
+    public const string KEY_TUTORIALS = "tutorials";
+    public const string KEY_SETTINGS = "settings";
+    public const string KEY_ROAD_DIRECTIONS = "roadDirections";
+
+    private static PlayerData? _instance;
+
+    public PlayerPrefsData<List<NewItem>> items = null!;
+    public PlayerPrefsData<int> level = null!;
+    public PlayerPrefsData<Tutorial> tutorials = null!;
+    public PlayerPrefsData<Settings> settings = null!;
+    public PlayerPrefsData<List<RoadDirection>> roadDirections = null!;
+
+    private bool _setUp;
+
+    /// <summary>
+    /// The one instance: the stored one, else one found in the loaded scenes (set up now), else a new
+    /// object "[PlayerData]". Without a running world it returns the stored instance, if any.
+    /// </summary>
+    public static PlayerData Instance
+    {
+        get
+        {
+            if (_instance is { IsAlive: true }) return _instance;
+            _instance = null;
+            var world = World.Current;
+            if (world == null || world.IsShutDown)
+                throw new InvalidOperationException("PlayerData needs a running world.");
+            var found = world.FindFirst<PlayerData>();
+            if (found != null)
+            {
+                _instance = found;
+                found.Setup();
+                return found;
+            }
+            var go = new GameObject(string.Format("[{0}]", nameof(PlayerData)));
+            go.AddComponent<PlayerData>(); // Awake stores and sets it up
+            return _instance!;
+        }
+    }
+
+    /// <summary>True while the game runs (a world exists), as opposed to a designer tool.</summary>
+    public static bool IsActiveSave => World.Current is { IsShutDown: false };
+
+    /// <summary>Drops the stored instance (tests start each case afresh).</summary>
+    internal static void ResetInstance() => _instance = null;
+
+    protected override void Awake()
+    {
+        if (_instance is { IsAlive: true }) return;
+        _instance = this;
+        Setup();
+    }
+
+    public void Setup()
+    {
+        if (_setUp) return;
+        _setUp = true;
+        level = new PlayerPrefsData<int>(KEY_LEVEL, 1);
+        tutorials = new PlayerPrefsData<Tutorial>(KEY_TUTORIALS, new Tutorial());
+        items = new PlayerPrefsData<List<NewItem>>(KEY_ITEMS, new List<NewItem>());
+        settings = new PlayerPrefsData<Settings>(KEY_SETTINGS, new Settings());
+        roadDirections = new PlayerPrefsData<List<RoadDirection>>(KEY_ROAD_DIRECTIONS, new List<RoadDirection>());
+        if (GameObject.Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    /// <summary>Designer tool: saves every stored value.</summary>
+    public void SaveAll()
+    {
+        foreach (var data in StoredValues()) data.Save();
+    }
+
+    /// <summary>Designer tool: forgets every stored value.</summary>
+    public void ClearAll()
+    {
+        foreach (var data in StoredValues()) data.Dispose();
+    }
+
+    private IEnumerable<IPlayerPrefsData> StoredValues() =>
+        GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .OrderBy(f => f.MetadataToken)
+            .Select(f => f.GetValue(this))
+            .OfType<IPlayerPrefsData>();
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    [Serializable]
+    public sealed class Tutorial
+    {
+        public bool swipeIngredientsShowed;
+        public bool tapIngredientShowed;
+        public bool moveInjectorShowed;
+        public bool tapScreenSideRoadmapShowed;
+        public bool tapToPlayButtonShowed;
+    }
+
+    /// <summary>One owned ingredient, matched by the name of its record.</summary>
+    [Serializable]
+    public sealed class NewItem
+    {
+        public string name = "";
+        public bool isNew;
+
+        public NewItem() { }
+
+        public NewItem(string name, bool isNew)
+        {
+            this.name = name;
+            this.isNew = isNew;
+        }
+    }
+
+    [Serializable]
+    public sealed class Settings
+    {
+        public bool isSoundEnable = true;
+        public bool isMusicEnable = true;
+        public bool isVibrationEnable = true;
+    }
+}

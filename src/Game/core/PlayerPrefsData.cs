@@ -1,0 +1,126 @@
+using System.Text;
+using System.Text.Json;
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Storage;
+
+namespace SpliceSprint.Game.Core;
+
+public interface IPlayerPrefsData
+{
+    void Save();
+    void Dispose();
+}
+
+/// <summary>Migrates stored text written by an older version. None exists yet; this is the hook.</summary>
+public interface IDataResolver
+{
+    bool Resolve(string data, out string resolvedData);
+}
+
+/// <summary>
+/// One stored value: kept in memory, written under its own key as
+/// <c>{"m_Version":"…","m_Value":…}</c> on every save, read once when created.
+/// </summary>
+[Serializable]
+public sealed class PlayerPrefsData<T> : IPlayerPrefsData
+{
+    public string m_Version = "";
+    public T m_Value;
+
+    [NonSerialized] public readonly string m_Key;
+    [NonSerialized] private readonly IDataResolver? m_DataResolver;
+    [NonSerialized] private readonly string _defaultText;
+
+    public event Action<T>? OnChange;
+
+    public PlayerPrefsData(string key, T defaultValue) : this(key, defaultValue, null) { }
+
+    public PlayerPrefsData(string key, T defaultValue, IDataResolver? dataResolver)
+    {
+        m_Key = key;
+        m_DataResolver = dataResolver;
+        _defaultText = CompactJson.Write(defaultValue);
+        m_Value = FreshDefault();
+
+        var data = Preferences.Current.GetString(key, "");
+        if (m_DataResolver != null && m_DataResolver.Resolve(data, out var resolved))
+        {
+            Log.Info("Resolved from: " + data + " to: " + resolved);
+            data = resolved;
+        }
+        if (!string.IsNullOrEmpty(data)) m_Value = Decode(data);
+    }
+
+    public T Value
+    {
+        get => m_Value;
+        set
+        {
+            m_Value = value;
+            Save();
+        }
+    }
+
+    public string Version => m_Version;
+
+    public static implicit operator T(PlayerPrefsData<T> data) => data.Value;
+
+    public void Save()
+    {
+        m_Version = ApplicationVersion.Text;
+        var valueText = CompactJson.Write(m_Value);
+        Log.Info(string.Format("Save:  v. {0} {1} = {2}", m_Version, m_Key, valueText));
+        Preferences.Current.SetString(m_Key, ToStoredText(m_Version, valueText));
+        Preferences.Current.Save();
+        OnChange?.Invoke(m_Value);
+    }
+
+    /// <summary>Forgets the value: memory goes back to the key's default, storage to the empty text.</summary>
+    public void Dispose()
+    {
+        m_Value = FreshDefault();
+        Preferences.Current.SetString(m_Key, "");
+        Preferences.Current.Save();
+    }
+
+    /// <summary>The stored text of the current value, as <see cref="Save"/> would write it.</summary>
+    public string ToStoredText() => ToStoredText(m_Version, CompactJson.Write(m_Value));
+
+    private static string ToStoredText(string version, string valueText)
+    {
+        var sb = new StringBuilder(valueText.Length + version.Length + 28);
+        sb.Append("{\"m_Version\":");
+        CompactJson.WriteString(sb, version);
+        sb.Append(",\"m_Value\":").Append(valueText).Append('}');
+        return sb.ToString();
+    }
+
+    private T FreshDefault()
+    {
+        using var doc = CompactJson.Parse(_defaultText);
+        return CompactJson.Read<T>(doc.RootElement);
+    }
+
+    // Stored text is trusted to be what Save wrote, but a damaged one must not stop the game:
+    // it reads as the default and stays in storage until the next save replaces it.
+    private T Decode(string data)
+    {
+        try
+        {
+            using var doc = CompactJson.Parse(data);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("m_Value", out var value))
+            {
+                Log.Warning($"Stored '{m_Key}' has no m_Value; using the default. Text: {data}");
+                return FreshDefault();
+            }
+            var decoded = CompactJson.Read(value, typeof(T));
+            if (decoded == null && default(T) is not null) throw new FormatException("null value");
+            return decoded is T t ? t : FreshDefault();
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException or MissingMethodException)
+        {
+            Log.Warning($"Stored '{m_Key}' is unreadable ({e.Message}); using the default. Text: {data}");
+            return FreshDefault();
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using SpliceSprint.Engine;
+
+namespace SpliceSprint.Game.Core;
+
+/// <summary>Vector geometry shared by the track, race and laboratory code.</summary>
+public static class VectorUtility
+{
+    public static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    public static Vector3 Clamp(Vector3 v, Vector3 min, Vector3 max) =>
+        new(Math.Clamp(v.X, min.X, max.X), Math.Clamp(v.Y, min.Y, max.Y), Math.Clamp(v.Z, min.Z, max.Z));
+
+    /// <summary>
+    /// Projection of <paramref name="point"/> on the unbounded line through p0 and p1.
+    /// <paramref name="normalize"/> is the parameter along the line (0 at p0, 1 at p1).
+    /// Coinciding p0 and p1 give p0 and a parameter of 0.
+    /// </summary>
+    public static Vector3 ProjectPointLine(Vector3 point, Vector3 p0, Vector3 p1, out float distance, out float normalize)
+    {
+        var line = p1 - p0;
+        normalize = Vector3.Dot(point - p0, line) / line.LengthSquared();
+        if (float.IsNaN(normalize))
+        {
+            normalize = 0f;
+            distance = Vector3.Distance(point, p0);
+            return p0;
+        }
+        var projected = p0 + line * normalize;
+        distance = Vector3.Distance(point, projected);
+        return projected;
+    }
+
+    /// <summary>The nearest point to <paramref name="point"/> on the segment from p0 to p1.</summary>
+    public static Vector3 ProjectPointLine(Vector3 point, Vector3 p0, Vector3 p1)
+    {
+        var line = p1 - p0;
+        var length = line.Length();
+        var dir = length > MathX.Epsilon ? line / length : line;
+        var along = Math.Clamp(Vector3.Dot(dir, point - p0), 0f, length);
+        return p0 + dir * along;
+    }
+
+    public static float DistancePointLine(Vector3 point, Vector3 p0, Vector3 p1) =>
+        Vector3.Distance(ProjectPointLine(point, p0, p1), point);
+
+    /// <summary>Crossing point of two lines given by origin and direction; false for skew or parallel lines.</summary>
+    public static bool RayIntersection(out Vector3 intersection, Vector3 AOrgin, Vector3 ADirection, Vector3 BOrign, Vector3 BDirection)
+    {
+        var between = BOrign - AOrgin;
+        var cross = Vector3.Cross(ADirection, BDirection);
+        var planar = Vector3.Dot(between, cross);
+        var crossSq = cross.LengthSquared();
+        if (MathX.Approximately(planar, 0f) && !MathX.Approximately(crossSq, 0f))
+        {
+            var s = Vector3.Dot(Vector3.Cross(between, BDirection), cross) / crossSq;
+            intersection = AOrgin + ADirection * s;
+            return true;
+        }
+        intersection = Vector3.Zero;
+        return false;
+    }
+
+    /// <summary>Crossing point of the lines through two segments, true only when it lies on both segments.</summary>
+    public static bool LineIntersection(Vector3 A0, Vector3 A1, Vector3 B0, Vector3 B1, out Vector3 intersection)
+    {
+        if (!RayIntersection(out intersection, A0, A1 - A0, B0, B1 - B0)) return false;
+        var aSq = (A1 - A0).LengthSquared();
+        var bSq = (B1 - B0).LengthSquared();
+        return (intersection - A0).LengthSquared() <= aSq && (intersection - A1).LengthSquared() <= aSq
+            && (intersection - B0).LengthSquared() <= bSq && (intersection - B1).LengthSquared() <= bSq;
+    }
+
+    /// <summary>
+    /// Distance along the ray to the sphere's near side (negative when the ray starts inside it).
+    /// A sphere wholly behind the ray is no hit.
+    /// </summary>
+    public static bool IntersectRaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float distance)
+    {
+        var o = origin - center;
+        var a = Vector3.Dot(direction, direction);
+        var b = 2f * Vector3.Dot(o, direction);
+        var c = Vector3.Dot(o, o) - radius * radius;
+        var disc = b * b - 4f * a * c;
+        if (disc < 0f || a == 0f)
+        {
+            distance = 0f;
+            return false;
+        }
+        var root = MathF.Sqrt(disc);
+        var far = (-b + root) / (2f * a);
+        if (far < 0f)
+        {
+            // Both crossings lie behind the origin.
+            distance = 0f;
+            return false;
+        }
+        distance = (-b - root) / (2f * a);
+        return true;
+    }
+}
+
+public static class MathfUtility
+{
+    /// <summary>Maps value from one range to another; 0 when that is not a number.</summary>
+    public static float Remap(float value, float minFrom, float maxFrom, float minTo, float maxTo)
+    {
+        var r = (value - minFrom) * (maxTo - minTo) / (maxFrom - minFrom) + minTo;
+        return float.IsNaN(r) ? 0f : r;
+    }
+
+    /// <summary>The fractional part, always in [0, 1): −0.25 gives 0.75.</summary>
+    public static float Frac(float value) => value - MathF.Floor(value);
+}
+
+/// <summary>A scope that logs how long it was open.</summary>
+public sealed class DebugTime : IDisposable
+{
+    public enum TypeMessage
+    {
+        Message = 0,
+        Error = 1,
+        Waring = 2,
+    }
+
+    private readonly string _message;
+    private readonly TypeMessage _type;
+    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
+
+    public DebugTime(string message, TypeMessage type = TypeMessage.Message)
+    {
+        _message = message;
+        _type = type;
+    }
+
+    public void Dispose()
+    {
+        _watch.Stop();
+        var text = string.Format("{0}: {1} s", _message, _watch.Elapsed.TotalSeconds);
+        switch (_type)
+        {
+            case TypeMessage.Error: Log.Error(text); break;
+            case TypeMessage.Waring: Log.Warning(text); break;
+            default: Log.Info(text); break;
+        }
+        _watch.Reset();
+    }
+}
+
+/// <summary>
+/// Debug drawing state of the editor. This build has no debug drawing, so drawing does nothing;
+/// the scope still keeps and restores the state, as callers expect.
+/// </summary>
+public static class Gizmos
+{
+    public static Matrix4x4 matrix = Matrix4x4.Identity;
+    public static Color color = Color.White;
+}
+
+public readonly struct GizmosScope : IDisposable
+{
+    private readonly Matrix4x4 _matrix;
+    private readonly Color _color;
+
+    public GizmosScope(Matrix4x4 matrix) : this(matrix, Gizmos.color) { }
+    public GizmosScope(Color color) : this(Gizmos.matrix, color) { }
+
+    public GizmosScope(Matrix4x4 matrix, Color color)
+    {
+        _matrix = Gizmos.matrix;
+        _color = Gizmos.color;
+        Gizmos.matrix = matrix;
+        Gizmos.color = color;
+    }
+
+    public void Dispose()
+    {
+        Gizmos.matrix = _matrix;
+        Gizmos.color = _color;
+    }
+
+    /// <summary>Three axis crosses at the position. Nothing draws debug lines in this build.</summary>
+    public static void DrawPoint(Vector3 position, float size) { }
+}

@@ -1,0 +1,47 @@
+using System.Text.Json.Serialization;
+using SpliceSprint.Engine.Content;
+using SpliceSprint.Game.Core;
+
+namespace SpliceSprint.Game.Dummy;
+
+/// <summary>The body slot a morph occupies.</summary>
+public enum MorphTarget
+{
+    Body = 0,
+    Head = 1,
+    Arms = 2,
+    Legs = 3,
+    Spine = 4,
+}
+
+/// <summary>A body part that can replace part of the dummy. Read from content/morphs.json.</summary>
+public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
+{
+    /// <summary>The record's asset name; "Human…" names are the plain dummy's parts.</summary>
+    public string name = "";
+    public MorphTarget target;
+    /// <summary>Name of the template of the visible part.</summary>
+    public string morph = "";
+
+    /// <summary>Names of morphs on the same slot that this one does not replace.</summary>
+    [JsonPropertyName("compatibleMorphs")]
+    public List<string> compatibleMorphNames = new();
+
+    /// <summary>The records behind <see cref="compatibleMorphNames"/>, linked when the database loads.</summary>
+    [JsonIgnore]
+    public List<MorphData> compatibleMorphs = new();
+
+    [JsonIgnore]
+    public string Name => name;
+
+    public List<int> GetCompatibleMorphsIDs() => compatibleMorphs.Select(m => m.Id).ToList();
+
+    public virtual void Validate(ContentCheck check, string path)
+    {
+        check.RequireName(name, path + ".name");
+        check.Require(Enum.IsDefined(target), path + ".target", $"{(int)target} is not a morph slot");
+        check.RequireName(morph, path + ".morph");
+    }
+
+    public override string ToString() => name;
+}

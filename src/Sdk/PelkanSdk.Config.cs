@@ -1,0 +1,134 @@
+using System.Reflection;
+using System.Text.Json;
+using SpliceSprint.Engine;
+
+namespace SpliceSprint.Sdk;
+
+public static partial class PelkanSdk
+{
+    public const string RemoteConfigFileName = "remote-config.json";
+
+    /// <summary>The object of the remote configuration that holds the game's settings.</summary>
+    public const string GameSettingsObject = "game_settings";
+
+    private static readonly Dictionary<Type, (object Value, FileStamp Stamp)> Configs = new();
+
+    private static void ResetConfig() => Configs.Clear();
+
+    /// <summary>
+    /// The game configuration: a new <typeparamref name="T"/> (its defaults) overlaid with the
+    /// integer fields found in <c>remote-config.json</c>. The same instance is handed out until the
+    /// file changes, so a value set by the debug console holds.
+    /// </summary>
+    public static T GetGameConfig<T>() where T : class, new()
+    {
+        var stamp = FileStamp.Of(RemoteConfigPath);
+        if (Configs.TryGetValue(typeof(T), out var cached) && cached.Stamp == stamp) return (T)cached.Value;
+        var config = new T();
+        Log.Info($"{Tag}GetGameConfig({typeof(T).Name}) from {(stamp.Exists ? RemoteConfigPath : "defaults")}");
+        if (stamp.Exists) Overlay(config, RemoteConfigPath!);
+        Configs[typeof(T)] = (config, stamp);
+        return config;
+    }
+
+    /// <summary>Forgets the cached configuration; the next read starts from the defaults again.</summary>
+    public static void ReloadGameConfig()
+    {
+        Log.Info($"{Tag}ReloadGameConfig()");
+        Configs.Clear();
+    }
+
+    private static string? RemoteConfigPath =>
+        _options.DataFolder is { } f ? Path.Combine(f, RemoteConfigFileName) : null;
+
+    private static void Overlay(object target, string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{Tag}{RemoteConfigFileName}: cannot be read ({e.Message}); defaults kept");
+            return;
+        }
+        var fields = target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.FieldType == typeof(int))
+            .ToDictionary(f => f.Name, StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        var applied = 0;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                Log.Warning($"{Tag}{RemoteConfigFileName}: the root is not a JSON object; defaults kept");
+                return;
+            }
+            ReadSettings(ref reader, target, fields, root: true, ref applied);
+        }
+        catch (JsonException e)
+        {
+            // Values read before the fault stand; everything after it keeps its default.
+            Log.Warning($"{Tag}{RemoteConfigFileName}: broken JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1} " +
+                        $"({FirstSentence(e.Message)}); the fields after it keep their defaults");
+        }
+        Log.Info($"{Tag}{RemoteConfigFileName}: {applied} value(s) applied");
+    }
+
+    private static void ReadSettings(ref Utf8JsonReader reader, object target, Dictionary<string, FieldInfo> fields, bool root, ref int applied)
+    {
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.EndObject) return;
+            var name = reader.GetString()!;
+            reader.Read();
+            if (root && name == GameSettingsObject && reader.TokenType == JsonTokenType.StartObject)
+            {
+                ReadSettings(ref reader, target, fields, root: false, ref applied);
+                continue;
+            }
+            if (!fields.TryGetValue(name, out var field))
+            {
+                Log.Warning($"{Tag}{RemoteConfigFileName}: unknown field '{name}' ignored");
+                reader.Skip();
+                continue;
+            }
+            if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
+            {
+                field.SetValue(target, value);
+                applied++;
+                continue;
+            }
+            var got = reader.TokenType switch
+            {
+                JsonTokenType.Number => "a number that is not a 32-bit integer",
+                JsonTokenType.String => "a string",
+                JsonTokenType.True or JsonTokenType.False => "a boolean",
+                JsonTokenType.Null => "null",
+                JsonTokenType.StartArray => "an array",
+                JsonTokenType.StartObject => "an object",
+                _ => reader.TokenType.ToString(),
+            };
+            Log.Warning($"{Tag}{RemoteConfigFileName}: field '{name}' holds {got} where an integer belongs; default {field.GetValue(target)} kept");
+            reader.Skip();
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
+
+    private readonly record struct FileStamp(bool Exists, DateTime WrittenUtc, long Length)
+    {
+        public static FileStamp Of(string? path)
+        {
+            if (path == null) return default;
+            var info = new FileInfo(path);
+            return info.Exists ? new FileStamp(true, info.LastWriteTimeUtc, info.Length) : default;
+        }
+    }
+}
