@@ -1,6 +1,91 @@
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Content;
+using SpliceSprint.Engine.Hosting;
+using SpliceSprint.Engine.Storage;
+using SpliceSprint.Game;
+using SpliceSprint.Sdk;
+
 namespace SpliceSprint.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitBadContent = 3;
+    public const int ExitNoDisplay = 4;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = GameOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            stderr.WriteLine($"error: {error}");
+            stderr.WriteLine(GameOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(GameOptions.Usage);
+            return ExitOk;
+        }
+
+        Log.EchoToConsole = true;
+        Rng.SeedShared(options.Seed ?? Environment.TickCount);
+        string dataFolder;
+        try
+        {
+            DataFolder.Override = options.DataDir;
+            dataFolder = DataFolder.Ensure();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: cannot use the data folder: {e.Message}");
+            return ExitUsage;
+        }
+        Preferences.Current = new FilePreferenceStore(dataFolder);
+        PelkanSdk.Configure(new SdkOptions { DataFolder = dataFolder, Offline = options.Offline });
+
+        try
+        {
+            return options.Headless ? RunHeadless(options) : DesktopRunner.Run(options, dataFolder, stderr);
+        }
+        catch (ContentException e)
+        {
+            stderr.WriteLine($"error: the game data is broken and the game cannot start: {e.Message}");
+            return ExitBadContent;
+        }
+        catch (ArgumentException e) when (options.Scene != null)
+        {
+            stderr.WriteLine($"error: {e.Message}");
+            return ExitUsage;
+        }
+    }
+
+    private static int RunHeadless(GameOptions options)
+    {
+        using var host = new HeadlessHost();
+        GameApp.Boot(host.World, options.Scene);
+        var bench = options.Bench ? new BenchReporter(Console.Out) : null;
+        var ticks = 0;
+        var pace = System.Diagnostics.Stopwatch.StartNew();
+        while (options.Ticks == null || ticks < options.Ticks)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var alloc = GC.GetAllocatedBytesForCurrentThread();
+            host.Tick();
+            ticks++;
+            bench?.Sample(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0,
+                GC.GetAllocatedBytesForCurrentThread() - alloc);
+            // Without a tick budget the headless game keeps real time instead of spinning.
+            if (options.Ticks == null && !options.Bench)
+            {
+                var ahead = ticks * Time.FixedStep - pace.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        bench?.Finish();
+        return ExitOk;
+    }
 }

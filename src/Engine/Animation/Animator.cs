@@ -466,8 +466,8 @@ public sealed class Animator : Component
         return found;
     }
 
-    protected internal override void OnEnable() => World.GetService<AnimatorSystem>().Add(this);
-    protected internal override void OnDisable() => World.GetService<AnimatorSystem>().Remove(this);
+    protected override void OnEnable() => World.GetService<AnimatorSystem>().Add(this);
+    protected override void OnDisable() => World.GetService<AnimatorSystem>().Remove(this);
 }
 
 /// <summary>Steps every enabled <see cref="Animator"/> after Update, routines and tweens, before LateUpdate.</summary>

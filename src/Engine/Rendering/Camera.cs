@@ -112,6 +112,6 @@ public sealed class Camera : Component
         return new Vector3(ndcX * t * Aspect, ndcY * t, 1f);
     }
 
-    protected internal override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
-    protected internal override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
+    protected override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
+    protected override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
 }

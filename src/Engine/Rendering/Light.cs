@@ -9,6 +9,6 @@ public sealed class Light : Component
     /// <summary>Where the light travels (unit length, world space).</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
-    protected internal override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
+    protected override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
+    protected override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
 }

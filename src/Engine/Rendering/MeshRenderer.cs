@@ -91,6 +91,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Would the renderer draw now (ignoring the camera)?</summary>
     public bool IsDrawable => Visible && IsActiveAndEnabled && IsAlive && Mesh != null && SharedMaterial != null;
 
-    protected internal override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
-    protected internal override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
+    protected override void OnEnable() => World.GetService<RenderRegistry>().Add(this);
+    protected override void OnDisable() => World.GetService<RenderRegistry>().Remove(this);
 }

@@ -37,13 +37,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         TargetGraphic ??= GetComponent<Image>() ?? (Graphic?)GetComponent<Text>();
         ApplyTint();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _held = false;
         if (_scaling)
@@ -75,7 +75,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerClick(PointerEventData e) => Click();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_scaling) return;
         // Quick ease toward the held or rest scale; unscaled so it works while the game is paused.

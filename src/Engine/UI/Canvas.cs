@@ -39,7 +39,7 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Transform is RectTransform rt)
         {
@@ -49,15 +49,15 @@ public sealed class Canvas : Component
         else Log.Warning($"Canvas on '{Name}' has a plain Transform; its children lay out on the full reference rect.");
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World.GetService<UiSystem>().Register(this);
         World.GetService<PointerInput>();
     }
 
-    protected internal override void OnDisable() => World.GetService<UiSystem>().Unregister(this);
+    protected override void OnDisable() => World.GetService<UiSystem>().Unregister(this);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Transform is RectTransform rt && rt.OwnCanvas == this)
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Services;
+using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.Core;
 
@@ -23,9 +24,9 @@ public sealed class GameInit : Component
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
-        var settings = StartupServices.Settings;
-        AudioManager.Instance.SetSoundEnabled(settings.sound);
-        AudioManager.Instance.SetMusicEnabled(settings.music);
+        var settings = PlayerData.Instance.settings.Value;
+        AudioManager.Instance.SetSoundEnabled(settings.isSoundEnable);
+        AudioManager.Instance.SetMusicEnabled(settings.isMusicEnable);
         LaunchTimer.StartTimer();
         StartRoutine(LoadMain());
     }
@@ -36,7 +37,7 @@ public sealed class GameInit : Component
         Fill();
         async = World.LoadSceneAsync(MAIN_SCENE_NAME);
         async.AllowActivation = false;
-        yield return Wait.Until(() => StartupServices.SdkInitialized);
+        yield return Wait.Until(() => PelkanSdk.IsInitialized);
         yield return Wait.Until(() => MathX.Approximately(fillValue, 1f));
         async.AllowActivation = true;
         AudioManager.Instance.SetState(AudioState.Menu, 1f);
@@ -44,8 +45,8 @@ public sealed class GameInit : Component
 
     protected override void Update()
     {
-        if (StartupServices.SdkInitialized) fillValue += Time.DeltaTime;
-        else fillValue = MathX.Lerp(fillValue, StartupServices.SdkProgress, Time.DeltaTime);
+        if (PelkanSdk.IsInitialized) fillValue += Time.DeltaTime;
+        else fillValue = MathX.Lerp(fillValue, PelkanSdk.InitializationProgress, Time.DeltaTime);
         Fill();
     }
 

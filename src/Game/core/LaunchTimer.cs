@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.UI;
 
 namespace SpliceSprint.Game.Core;
 
@@ -8,8 +9,7 @@ public sealed class LaunchTimer : Singleton<LaunchTimer>
 {
     private static Stopwatch? stopwatch;
 
-    /// <summary>The label's text sink; the main scene wires it to a text element.</summary>
-    public Action<string>? label;
+    public Text? label;
 
     public string? LastText { get; private set; }
 
@@ -27,7 +27,7 @@ public sealed class LaunchTimer : Singleton<LaunchTimer>
         var text = string.Format("Loaded Time: {0} s", stopwatch.Elapsed.TotalSeconds);
         var timer = Instance;
         timer.LastText = text;
-        timer.label?.Invoke(text);
+        if (timer.label != null) timer.label.Value = text;
         Log.Info(text);
         stopwatch.Reset();
     }

@@ -186,6 +186,6 @@ public class AnimatorTests : IDisposable
     {
         public Transform Bone = null!;
         public readonly List<Quaternion> Seen = new();
-        protected internal override void LateUpdate() => Seen.Add(Bone.LocalRotation);
+        protected override void LateUpdate() => Seen.Add(Bone.LocalRotation);
     }
 }

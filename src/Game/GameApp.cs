@@ -1,0 +1,38 @@
+using SpliceSprint.Engine;
+using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Scenes;
+
+namespace SpliceSprint.Game;
+
+/// <summary>Registers the game's scenes and starts a world on the start-up scene (or a designer scene).</summary>
+public static class GameApp
+{
+    public const string Title = "Splice Sprint";
+
+    public static void RegisterScenes()
+    {
+        SceneRegistry.Register(StartupScene.Name, StartupScene.Build);
+        SceneRegistry.Register(MainScene.Name, MainScene.Build);
+    }
+
+    /// <summary>Designer scenes a person can open with <c>--scene</c>.</summary>
+    public static IEnumerable<string> DesignerScenes => SceneRegistry.Names.Where(n => n != StartupScene.Name && n != MainScene.Name);
+
+    /// <summary>
+    /// Validates the content (a fault throws <see cref="Engine.Content.ContentException"/>), starts the
+    /// SDK and opens the first scene.
+    /// </summary>
+    public static Scene Boot(World world, string? scene = null)
+    {
+        RegisterScenes();
+        _ = Database.Shared;
+        PelkanApp.init();
+        var name = scene ?? StartupScene.Name;
+        if (!SceneRegistry.Contains(name))
+            throw new ArgumentException($"There is no scene '{name}'. Scenes: {string.Join(", ", SceneRegistry.Names)}");
+        var previous = World.Current;
+        World.Current = world;
+        try { return world.LoadScene(name); }
+        finally { World.Current = previous ?? world; }
+    }
+}

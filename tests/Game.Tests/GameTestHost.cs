@@ -1,0 +1,41 @@
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Hosting;
+using SpliceSprint.Engine.Storage;
+using SpliceSprint.Game.Core;
+using SpliceSprint.Sdk;
+
+namespace SpliceSprint.Game.Tests;
+
+/// <summary>
+/// The real game, headless: in-memory saves, an SDK that is ready at once (unless told otherwise)
+/// and the start-up scene opened as the desktop program opens it.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    public GameTestHost(SdkOptions? sdk = null, MemoryPreferenceStore? store = null, string? scene = null, bool boot = true)
+    {
+        Log.Clear();
+        Store = store ?? new MemoryPreferenceStore();
+        Preferences.Current = Store;
+        PlayerData.ResetInstance();
+        PelkanSdk.Configure(sdk ?? new SdkOptions { AlreadyInitialized = true });
+        Host = new HeadlessHost();
+        if (boot) GameApp.Boot(Host.World, scene);
+    }
+
+    public HeadlessHost Host { get; }
+    public MemoryPreferenceStore Store { get; }
+    public World World => Host.World;
+
+    public bool MainIsActive => World.ActiveScene.Name == GameInit.MAIN_SCENE_NAME && World.ActiveScene.IsLive;
+
+    public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, seconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PlayerData.ResetInstance();
+        Preferences.Current = new MemoryPreferenceStore();
+        PelkanSdk.Configure(new SdkOptions());
+    }
+}
