@@ -51,6 +51,7 @@ public static partial class PelkanSdk
     public static string GetString(string key)
     {
         EnsureStrings();
+        Log.Info($"{Tag}GetString(key={key})");
         if (_strings.TryGetValue(key, out var text)) return text;
         if (WarnedKeys.Add(key)) Log.Warning($"{Tag}GetString(key={key}): no text in '{_language}'");
         return key;

@@ -55,7 +55,7 @@ public sealed class PlayerData : Component
     public static bool IsActiveSave => World.Current is { IsShutDown: false };
 
     /// <summary>Drops the stored instance (tests start each case afresh).</summary>
-    internal static void ResetInstance() => _instance = null;
+    public static void ResetInstance() => _instance = null;
 
     protected override void Awake()
     {

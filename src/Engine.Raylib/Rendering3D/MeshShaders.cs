@@ -1,0 +1,114 @@
+namespace SpliceSprint.Engine.Raylib;
+
+/// <summary>
+/// The one surface shader of the 3D pass, in three variants chosen by a define: LIT (lambert,
+/// ambient, soft rim), DISSOLVE (LIT plus a noise threshold on "_Weight") and UNLIT (blob shadows).
+/// Matrices arrive in the engine's row-vector layout, so vectors multiply from the left.
+/// </summary>
+internal static class MeshShaders
+{
+    public const string Vertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+
+        uniform mat4 uMvp;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+
+        out vec3 vWorldPos;
+        out vec3 vLocalPos;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out vec2 vUv;
+
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vWorldPos = (p * uModel).xyz;
+            vLocalPos = vertexPosition;
+            vNormal = (vec4(vertexNormal, 0.0) * uNormalMatrix).xyz;
+            vColor = vertexColor;
+            vUv = vertexTexCoord;
+            gl_Position = p * uMvp;
+        }
+        """;
+
+    // Version line and variant define are put in front of this.
+    public const string FragmentBody = """
+        in vec3 vWorldPos;
+        in vec3 vLocalPos;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in vec2 vUv;
+
+        uniform vec4 uColor;
+        uniform sampler2D uMainTex;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uRimColor;
+        uniform vec3 uCameraPos;
+        uniform float uEmission;
+        uniform float uFogOn;
+        uniform vec3 uFogColor;
+        uniform vec2 uFogRange;
+        uniform float uWeight;
+        uniform vec3 uEdgeColor;
+
+        out vec4 finalColor;
+
+        float hash3(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        // Value noise, 0..1.
+        float noise3(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash3(i + vec3(0, 0, 0)), hash3(i + vec3(1, 0, 0)), f.x),
+                           mix(hash3(i + vec3(0, 1, 0)), hash3(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash3(i + vec3(0, 0, 1)), hash3(i + vec3(1, 0, 1)), f.x),
+                           mix(hash3(i + vec3(0, 1, 1)), hash3(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        void main()
+        {
+            vec4 base = vColor * uColor * texture(uMainTex, vUv);
+            vec3 rgb = base.rgb;
+        #ifdef UNLIT
+            // Shadows and other flat overlays: colour only.
+        #else
+        #ifdef DISSOLVE
+            // Threshold below 1 so weight 1 removes every fragment and weight 0 none.
+            float n = clamp(noise3(vLocalPos * 5.0) * 0.8 + hash3(vec3(gl_FragCoord.xy, 1.0)) * 0.2, 0.0, 0.999);
+            if (n < uWeight) discard;
+            bool edge = uWeight > 0.0 && n < uWeight + 0.05;
+        #endif
+            vec3 N = normalize(vNormal);
+            if (!gl_FrontFacing) N = -N;
+            float ndl = max(dot(N, -uLightDir), 0.0);
+            vec3 V = normalize(uCameraPos - vWorldPos);
+            float rim = pow(1.0 - max(dot(N, V), 0.0), 3.0);
+            vec3 lit = rgb * (uAmbient + uLightColor * ndl) + uRimColor * rim * 0.35;
+            rgb = mix(lit, rgb, clamp(uEmission, 0.0, 1.0));
+        #ifdef DISSOLVE
+            if (edge) rgb = uEdgeColor;
+        #endif
+        #endif
+            float d = length(vWorldPos - uCameraPos);
+            float fog = uFogOn * clamp((d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.0001), 0.0, 1.0);
+            rgb = mix(rgb, uFogColor, fog);
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public static string Fragment(string variant) => "#version 330\n#define " + variant + "\n" + FragmentBody;
+}
