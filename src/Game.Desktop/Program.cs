@@ -1,9 +1,8 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
-using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game;
-using SpliceSprint.Sdk;
+using SpliceSprint.Game.Core;
 
 namespace SpliceSprint.Desktop;
 
@@ -33,22 +32,15 @@ public static class Program
 
         Log.EchoToConsole = true;
         Rng.SeedShared(options.Seed ?? Environment.TickCount);
-        string dataFolder;
         try
         {
-            DataFolder.Override = options.DataDir;
-            dataFolder = DataFolder.Ensure();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"error: cannot use the data folder: {e.Message}");
-            return ExitUsage;
-        }
-        Preferences.Current = new FilePreferenceStore(dataFolder);
-        PelkanSdk.Configure(new SdkOptions { DataFolder = dataFolder, Offline = options.Offline });
-
-        try
-        {
+            string dataFolder;
+            try { dataFolder = DataStartup.StartDesktop(options.DataDir, options.Offline); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"error: cannot use the data folder: {e.Message}");
+                return ExitUsage;
+            }
             return options.Headless ? RunHeadless(options) : DesktopRunner.Run(options, dataFolder, stderr);
         }
         catch (ContentException e)

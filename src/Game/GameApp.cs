@@ -25,7 +25,7 @@ public static class GameApp
     public static Scene Boot(World world, string? scene = null)
     {
         RegisterScenes();
-        _ = Database.Shared;
+        _ = Database.Shared; // loads and checks the content unless a host already did
         PelkanApp.init();
         var name = scene ?? StartupScene.Name;
         if (!SceneRegistry.Contains(name))
