@@ -70,6 +70,24 @@ public sealed class MorphsDatabase : Database<MorphData>
     public MorphData? Find(string name) => datas.FirstOrDefault(d => d.name == name);
 }
 
+/// <summary>The per-road properties (speeds and damage) that road segments and morph links name.</summary>
+public sealed class PropertiesDatabase : Database<PropertyRecord>
+{
+    private readonly ReadOnlyCollection<PropertyRecord> datas;
+
+    public PropertiesDatabase(IEnumerable<PropertyData> all) { datas = all.Select(p => new PropertyRecord(p)).ToList().AsReadOnly(); }
+
+    public override IReadOnlyList<PropertyRecord> Datas => datas;
+
+    public PropertyData? Find(string name) => datas.FirstOrDefault(d => d.Data.name == name)?.Data;
+
+    /// <summary>The property of a road kind, or null.</summary>
+    public PropertyData? ForRoad(Track.RoadSegmentType type) => datas.FirstOrDefault(d => d.Data.roadType == type)?.Data;
+}
+
+/// <summary>Wraps a <see cref="PropertyData"/> so the database can list it.</summary>
+public sealed record PropertyRecord(PropertyData Data) : IDatabaseStorable;
+
 public sealed class LevelsDatabase : Database<LevelsContainer>
 {
     private readonly ReadOnlyCollection<LevelsContainer> datas;
@@ -85,6 +103,7 @@ public sealed class DatabaseCollection
     public const string MorphsFile = "morphs.json";
     public const string IngredientsFile = "ingredients.json";
     public const string LevelsFile = "levels.json";
+    public const string PropertiesFile = "properties.json";
 
     private readonly ReadOnlyCollection<IDatabase> _databases;
 
@@ -106,6 +125,11 @@ public sealed class DatabaseCollection
     /// </summary>
     public static DatabaseCollection LoadFromContent()
     {
+        // Properties are optional: a content folder without them has morphs that link none.
+        var propertyFile = ContentLoader.Exists(PropertiesFile) ? ContentLoader.Load<PropertiesContent>(PropertiesFile) : new PropertiesContent();
+        RequireUnique(new ContentCheck(PropertiesFile), propertyFile.properties.Select(p => p.name).ToList(), int.MaxValue, "$.properties", "$.properties");
+        var properties = new PropertiesDatabase(propertyFile.properties);
+
         var morphFile = ContentLoader.Load<MorphsContent>(MorphsFile);
         var morphs = new MorphsDatabase(morphFile.morphs);
         var morphCheck = new ContentCheck(MorphsFile);
@@ -113,6 +137,14 @@ public sealed class DatabaseCollection
         for (var i = 0; i < morphFile.morphs.Count; i++)
         {
             var m = morphFile.morphs[i];
+            for (var j = 0; j < m.properties.Count; j++)
+            {
+                var link = m.properties[j];
+                link.linkProperty = properties.Find(link.linkPropertyName);
+                morphCheck.Require(link.linkProperty != null, $"$.morphs[{i}].properties[{j}].linkProperty", $"no property is named '{link.linkPropertyName}'");
+                morphCheck.Require(link.propertyType == link.linkProperty!.defaultValue.propertyType, $"$.morphs[{i}].properties[{j}].propertyType",
+                    $"'{link.linkPropertyName}' is a {link.linkProperty.defaultValue.propertyType} property");
+            }
             for (var j = 0; j < m.compatibleMorphNames.Count; j++)
             {
                 var other = morphs.Find(m.compatibleMorphNames[j]);
@@ -150,7 +182,7 @@ public sealed class DatabaseCollection
         var levels = new LevelsDatabase(levelFile.levelsContainers);
 
         Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists");
-        return new DatabaseCollection([ingredients, morphs, levels]);
+        return new DatabaseCollection([ingredients, morphs, levels, properties]);
     }
 
     // Names are identities (stored items refer to them), so one name is one record.
@@ -184,6 +216,12 @@ public sealed class DatabaseCollection
             check.Require(morphs.Count > 0, path + ".morphs", "at least one morph is required");
             check.Each(morphs, path + ".morphs");
         }
+    }
+
+    private sealed class PropertiesContent : IValidatedContent
+    {
+        public List<PropertyData> properties = new();
+        public void Validate(ContentCheck check, string path) => check.Each(properties, path + ".properties");
     }
 
     private sealed class IngredientsContent : IValidatedContent

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Game.Core;
 
@@ -31,8 +32,26 @@ public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
     [JsonIgnore]
     public List<MorphData> compatibleMorphs = new();
 
+    /// <summary>Upgrade records of this morph (authored in code; nothing applies them yet).</summary>
+    [JsonIgnore]
+    public List<UpgradesData> upgradesDatas = new();
+
+    /// <summary>What this morph gives the dummy while grafted; each names a property of properties.json.</summary>
+    public List<PropertyLinkModifier> properties = new();
+
     [JsonIgnore]
     public string Name => name;
+
+    /// <summary>The template of the visible part, from the asset registry.</summary>
+    [JsonIgnore]
+    public Template Morph
+    {
+        get
+        {
+            Assets.GameAssets.EnsureRegistered();
+            return AssetRegistry.Get(morph);
+        }
+    }
 
     public List<int> GetCompatibleMorphsIDs() => compatibleMorphs.Select(m => m.Id).ToList();
 
@@ -41,6 +60,13 @@ public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
         check.RequireName(name, path + ".name");
         check.Require(Enum.IsDefined(target), path + ".target", $"{(int)target} is not a morph slot");
         check.RequireName(morph, path + ".morph");
+        for (var i = 0; i < properties.Count; i++)
+        {
+            var at = $"{path}.properties[{i}]";
+            check.Require(properties[i] != null, at, "null is not allowed here");
+            check.RequireName(properties[i].linkPropertyName, at + ".linkProperty");
+            check.Require(properties[i].modifactorType != PropertyModifierType.Div || properties[i].value != 0f, at + ".value", "a divisor of 0 is not allowed");
+        }
     }
 
     public override string ToString() => name;

@@ -1,0 +1,81 @@
+using SpliceSprint.Engine;
+
+namespace SpliceSprint.Game.Dummy;
+
+/// <summary>
+/// The humanoid figure: a skeleton with sockets and services, whose visible body is all morphs.
+/// Owns the grafted morph objects, the records they came from and the property links they give.
+/// </summary>
+public sealed class Dummy : Component
+{
+    /// <summary>The dummy's own sound emitter (a name for now: the audio layer plays through it).</summary>
+    public string dummyAudio = "DummyAudio";
+    public DummyProperty property = new();
+
+    private DummyAnimator? dummyAnimator;
+    private readonly List<MorphData> morphDatas = new();
+    private readonly List<MorphObject> morphs = new();
+    private readonly List<PropertyLinkModifier> properties = new();
+    private List<Transform>? bones;
+
+    public DummyAnimator? DummyAnimator => dummyAnimator is { IsAlive: true } ? dummyAnimator : dummyAnimator = GetComponent<DummyAnimator>();
+    public DummyProperty Property => property;
+    public IReadOnlyList<MorphData> MorphDatas => morphDatas;
+    public IReadOnlyList<MorphObject> Morphs => morphs;
+    public IReadOnlyList<Transform>? Bones => bones;
+
+    /// <summary>
+    /// The links of every grafted morph, in grafting order. Each is the dummy's own copy stamped with
+    /// its morph's record id; the designer records are never written.
+    /// </summary>
+    public IReadOnlyList<PropertyLinkModifier> Properties => properties;
+
+    /// <summary>Grafts the morph's part on the body and returns it; its weight is whatever its parts hold.</summary>
+    public MorphObject AddMorph(MorphData morphData)
+    {
+        var id = morphData.Id;
+        CollectBones();
+        morphDatas.Add(morphData);
+        foreach (var link in morphData.properties)
+        {
+            var own = link.Clone();
+            own.id = id;
+            properties.Add(own);
+        }
+        var go = morphData.Morph.Instantiate(Transform);
+        var morph = go.GetComponent<MorphObject>() ?? go.AddComponent<MorphObject>();
+        go.Transform.SetParent(Transform, false);
+        morph.id = id;
+        morph.Setup(this, morphData.target);
+        morphs.Add(morph);
+        return morph;
+    }
+
+    /// <summary>Takes the part off: its record, its links and its object (socket pieces included).</summary>
+    public void RemoveMorph(MorphObject morph)
+    {
+        morphDatas.RemoveAll(d => d.Id == morph.id);
+        morphs.Remove(morph);
+        properties.RemoveAll(p => p.id == morph.id);
+        if (morph.IsAlive)
+        {
+            foreach (var attach in morph.GameObject.GetComponents<MorphAttach>()) attach.Dispose();
+            GameObject.Destroy(morph.GameObject);
+        }
+    }
+
+    public List<MorphObject> GetMorphs(int[] ids) => morphs.Where(m => ids.Contains(m.id)).ToList();
+    public List<MorphObject> GetMorphs(IReadOnlyCollection<int> ids) => morphs.Where(m => ids.Contains(m.id)).ToList();
+    public List<MorphObject> GetMorphs(MorphTarget target) => morphs.Where(m => m.MorphTarget == target).ToList();
+    public MorphObject? GetMorph(MorphTarget target) => morphs.FirstOrDefault(m => m.MorphTarget == target);
+
+    public MorphSocket? GetSocket(MorphSocketTarget type)
+    {
+        foreach (var s in GetComponentsInChildren<MorphSocket>())
+            if (s.type == type) return s;
+        return null;
+    }
+
+    /// <summary>The skeleton's joints, collected once on the first graft.</summary>
+    public void CollectBones() => bones ??= MorphBind.GetBones(Transform, MorphBind.BonesFilter);
+}
