@@ -39,10 +39,10 @@ public class PropertyModifier : IPropertyModifier
     public float value = 1f;
     public PropertyModifierType modifactorType = PropertyModifierType.Mul;
 
-    public int Id => id;
-    public PropertyType PropertyType => propertyType;
-    public float Value => value;
-    public PropertyModifierType ModifactorType => modifactorType;
+    [JsonIgnore] public int Id => id;
+    [JsonIgnore] public PropertyType PropertyType => propertyType;
+    [JsonIgnore] public float Value => value;
+    [JsonIgnore] public PropertyModifierType ModifactorType => modifactorType;
 
     public virtual PropertyModifier Clone() => (PropertyModifier)MemberwiseClone();
 
