@@ -90,7 +90,7 @@ public abstract class Tween : IWaitable
     public int Loops => LoopCount;
     public LoopType LoopType => LoopKind;
     public Ease Ease => EaseKind;
-    public Curve? EaseCurveValue => EaseCurve;
+    public Curve? CustomEase => EaseCurve;
     public object? Target => TargetObject;
     public bool IsUnscaled => Unscaled;
 
@@ -147,7 +147,9 @@ public abstract class Tween : IWaitable
             LoopCount = loop + 1;
         }
         Goto(FullDuration, jump: false);
-        if (_complete) KillNow();
+        // Starting may fix the real length (speed-based), so go to the end once more.
+        if (!_complete && !_killed) Goto(FullDuration, jump: false);
+        if (_complete && Parent == null) KillNow();
     }
 
     /// <summary>Stops the tween where it is (or at its end with <paramref name="complete"/>); OnKill runs.</summary>
@@ -307,7 +309,10 @@ public abstract class Tween : IWaitable
         var d = DurationValue;
         var p = d <= 0f ? 1f : cycle / d;
         if (LoopKind == LoopType.Yoyo && (loop & 1) == 1) p = 1f - p;
-        return EaseCurve != null ? EaseCurve.Evaluate(p) : Easing.Evaluate(EaseKind, p);
+        if (EaseCurve == null) return Easing.Evaluate(EaseKind, p);
+        // A curve is played across its own key range, so one drawn over 0..2 still spans the tween.
+        var c = EaseCurve;
+        return c.Evaluate(c.StartTime + p * (c.EndTime - c.StartTime));
     }
 
     /// <summary>Reads start values when the delay is over; false stops the tween.</summary>

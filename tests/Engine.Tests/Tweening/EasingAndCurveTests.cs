@@ -130,7 +130,7 @@ public sealed class CurveTests
     {
         using var host = new HeadlessHost();
         var x = 0f;
-        var bump = new Curve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
+        var bump = new Curve(new Keyframe(0, 0), new Keyframe(1, 1), new Keyframe(2, 0)); // drawn over 0..2
         Tween.To(() => x, v => x = v, 10f, 1f).SetEase(Curve.EaseInOut());
         var y = 0f;
         Tween.To(() => y, v => y = v, 10f, 1f).SetEase(bump);

@@ -93,6 +93,22 @@ public sealed class TransformTweenTests : IDisposable
     }
 
     [Fact]
+    public void ARunningPunchCompletedBeforeTheNextOneLeavesNoDrift()
+    {
+        _t.LocalScale = Vector3.One;
+        Tween? running = null;
+        for (var press = 0; press < 3; press++)
+        {
+            running?.Complete();
+            running = _t.DoPunchScale(new Vector3(0.1f), 0.2f, 3, 1f);
+            _host.Tick(3);
+            Assert.NotEqual(Vector3.One, _t.LocalScale);
+        }
+        _host.Tick(12);
+        Assert.Equal(Vector3.One, _t.LocalScale);
+    }
+
+    [Fact]
     public void PunchPositionAndRotationReturnHome()
     {
         _t.LocalPosition = new Vector3(1, 2, 3);

@@ -175,6 +175,9 @@ public sealed class TweenTests : IDisposable
         _host.Tick(60);
         Assert.Equal(2f, t.Duration, 4);
         Assert.Equal(5f, _x, 3);
+        var y = 0f;
+        Tween.To(() => y, v => y = v, 10f, 1f).SetSpeedBased().Complete(); // length known only once started
+        Assert.Equal(10f, y);
     }
 
     [Fact]
