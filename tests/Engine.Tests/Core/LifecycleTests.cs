@@ -12,19 +12,19 @@ public class Probe : Component
 
     private string Who => Label.Length > 0 ? Label : GameObject.Name;
 
-    protected internal override void Awake() => Notes.Add($"{Who}:Awake{AwakeCheck?.Invoke()}");
-    protected internal override void OnEnable() => Notes.Add($"{Who}:OnEnable");
-    protected internal override void Start() => Notes.Add($"{Who}:Start@{Time.FrameCount}");
-    protected internal override void Update() => Notes.Add($"{Who}:Update@{Time.FrameCount}");
-    protected internal override void OnDisable() => Notes.Add($"{Who}:OnDisable");
-    protected internal override void OnDestroy() => Notes.Add($"{Who}:OnDestroy");
+    protected override void Awake() => Notes.Add($"{Who}:Awake{AwakeCheck?.Invoke()}");
+    protected override void OnEnable() => Notes.Add($"{Who}:OnEnable");
+    protected override void Start() => Notes.Add($"{Who}:Start@{Time.FrameCount}");
+    protected override void Update() => Notes.Add($"{Who}:Update@{Time.FrameCount}");
+    protected override void OnDisable() => Notes.Add($"{Who}:OnDisable");
+    protected override void OnDestroy() => Notes.Add($"{Who}:OnDestroy");
 }
 
 /// <summary>Same hooks, but silent per tick; for trees where only enable and destroy matter.</summary>
 public sealed class QuietProbe : Probe
 {
-    protected internal override void Start() { }
-    protected internal override void Update() { }
+    protected override void Start() { }
+    protected override void Update() { }
 }
 
 public sealed class LifecycleTests : IDisposable
@@ -77,7 +77,7 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Spawner : Component
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Time.FrameCount == 2) new GameObject("late").AddComponent<Probe>();
         }
@@ -171,7 +171,7 @@ public sealed class LifecycleTests : IDisposable
     {
         public GameObject? Victim;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Victim == null || !Victim.IsAlive) return;
             var root = Victim.Transform.Parent!.GameObject;
@@ -180,7 +180,7 @@ public sealed class LifecycleTests : IDisposable
             Probe.Notes.Add($"killer:destroyed it, alive={Victim.IsAlive}, found={found}");
         }
 
-        protected internal override void LateUpdate()
+        protected override void LateUpdate()
         {
             if (Time.FrameCount == 1) Probe.Notes.Add("killer:LateUpdate");
         }

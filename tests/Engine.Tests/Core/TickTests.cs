@@ -35,16 +35,16 @@ public sealed class TickTests : IDisposable
     {
         public GameObject? Victim;
 
-        protected internal override void Awake() => StartRoutine(EveryTick());
-        protected internal override void Start() => Seen.Add("start");
+        protected override void Awake() => StartRoutine(EveryTick());
+        protected override void Start() => Seen.Add("start");
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Seen.Add("update");
             GameObject.Destroy(Victim);
         }
 
-        protected internal override void LateUpdate() => Seen.Add("late");
+        protected override void LateUpdate() => Seen.Add("late");
 
         private IEnumerator EveryTick()
         {
@@ -58,7 +58,7 @@ public sealed class TickTests : IDisposable
 
     private sealed class OnDestroyProbe : Component
     {
-        protected internal override void OnDestroy() => Seen.Add("destroy");
+        protected override void OnDestroy() => Seen.Add("destroy");
     }
 
     [Fact]
