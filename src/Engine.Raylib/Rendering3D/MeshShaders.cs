@@ -81,7 +81,8 @@ internal static class MeshShaders
 
         void main()
         {
-            vec4 base = vColor * uColor * texture(uMainTex, vUv);
+            // Texture rows are stored top first; UV (0, 0) is the bottom-left of the picture.
+            vec4 base = vColor * uColor * texture(uMainTex, vec2(vUv.x, 1.0 - vUv.y));
             vec3 rgb = base.rgb;
         #ifdef UNLIT
             // Shadows and other flat overlays: colour only.

@@ -204,6 +204,43 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         Assert.Equal(3, stats.DrawCalls); // sky, body, head
     }
 
+    [DisplayFact]
+    public void Texture_reads_upright_on_a_box_face()
+    {
+        var tex = new Texture(2, 2) { Smooth = false };
+        tex.SetPixel(0, 0, EColor.Red);   // row 0 is the top
+        tex.SetPixel(1, 0, EColor.Green);
+        tex.SetPixel(0, 1, EColor.Blue);
+        tex.SetPixel(1, 1, EColor.White);
+        var m = new Material { MainTexture = tex };
+        m.SetFloat(Material.EmissionProperty, 1f);
+        var go = new GameObject("Sign");
+        go.Transform.Position = new Vector3(0, 0, 4);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Box(new Vector3(2, 2, 0.1f));
+        r.SharedMaterial = m;
+        var shot = Render("texture");
+        RlColor At(float x, float y) { var p = ScreenOf(new Vector3(x, y, 3.95f)); return shot.At(p.x, p.y); }
+        Assert.Equal(new RlColor(255, 0, 0, 255), At(-0.5f, 0.5f));
+        Assert.Equal(new RlColor(0, 255, 0, 255), At(0.5f, 0.5f));
+        Assert.Equal(new RlColor(0, 0, 255, 255), At(-0.5f, -0.5f));
+        Assert.Equal(new RlColor(255, 255, 255, 255), At(0.5f, -0.5f));
+    }
+
+    [DisplayFact]
+    public void Mesh_too_big_for_16_bit_indices_still_draws()
+    {
+        var go = new GameObject("Dense");
+        go.Transform.Position = new Vector3(0, 0, 5);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Sphere(1f, 300, 240);
+        Assert.True(r.Mesh.VertexCount > ushort.MaxValue);
+        r.SharedMaterial = new Material { Color = EColor.Red };
+        var shot = Render("dense-sphere");
+        Assert.True(shot.Count(Reddish) > 10000);
+        Assert.True(Reddish(shot.At(WindowFixture.Width / 2, WindowFixture.Height / 2)));
+    }
+
     private (int x, int y) ScreenOf(Vector3 world)
     {
         var s = _camera.WorldToScreenPoint(world);
