@@ -62,7 +62,10 @@ public sealed class MeshBuilder
         AddTriangle(a, c, d);
     }
 
-    /// <summary>Appends a mesh carried by <paramref name="transform"/>, its vertex colours times <paramref name="tint"/>.</summary>
+    /// <summary>
+    /// Appends a mesh (blended at its current weights) carried by <paramref name="transform"/>, its
+    /// vertex colours times <paramref name="tint"/>.
+    /// </summary>
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
         var pos = mesh.BlendedPositions;
@@ -390,7 +393,7 @@ public sealed class MeshBuilder
         return b.ToMesh("Disc");
     }
 
-    /// <summary>Several meshes merged into one (blend shapes are not carried over).</summary>
+    /// <summary>Several meshes merged into one; blend shapes are baked in at their current weights.</summary>
     public static Mesh Combine(IEnumerable<CombineInstance> parts, string name = "Combined")
     {
         var b = new MeshBuilder();

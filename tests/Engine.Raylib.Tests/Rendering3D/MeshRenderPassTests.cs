@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpliceSprint.Engine.Animation;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
@@ -239,6 +240,35 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         var shot = Render("dense-sphere");
         Assert.True(shot.Count(Reddish) > 10000);
         Assert.True(Reddish(shot.At(WindowFixture.Width / 2, WindowFixture.Height / 2)));
+    }
+
+    [DisplayFact]
+    public void Animated_bone_moves_what_is_drawn()
+    {
+        // An arm hanging from a shoulder joint; the "Raise" state swings it out to the right.
+        var dummy = new GameObject("Dummy");
+        dummy.Transform.Position = new Vector3(0, 1, 6);
+        var shoulder = new GameObject("joint_shoulder_R", dummy.Transform);
+        var arm = new GameObject("Arm", shoulder.Transform);
+        arm.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var r = arm.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Capsule(0.25f, 2f, 10, 4);
+        r.SharedMaterial = new Material { Color = EColor.Red };
+        var c = new AnimatorController();
+        c.AddTrigger("Raise");
+        c.AddState("Idle", AnimationClip.Empty());
+        // Rolling about +z by 90° turns "down" to "right" (+x) in this left-handed space.
+        c.AddState("Raised", new AnimationClip("Raise", 1f, (p, _) => p.SetEuler("joint_shoulder_R", 0, 0, 90)));
+        c.AddTransition("Idle", "Raised", 0.2f).If("Raise");
+        var animator = dummy.AddComponent<Animator>();
+        animator.Controller = c;
+
+        var hanging = Render("arm-down").MeanX(Reddish);
+        animator.SetTrigger("Raise");
+        _host.RunSeconds(0.5f);
+        var raised = Render("arm-raised").MeanX(Reddish);
+        Assert.InRange(hanging, 260f, 280f);
+        Assert.True(raised > hanging + 60f, $"arm centre moved from {hanging} to {raised}");
     }
 
     private (int x, int y) ScreenOf(Vector3 world)
