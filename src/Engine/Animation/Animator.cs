@@ -223,6 +223,7 @@ public sealed class Animator : Component
         _floats.Clear();
         _bools.Clear();
         _inTransition = false;
+        _fromSnapshot = false;
         _next = default;
         _current = default;
         if (_controller == null) return;
@@ -237,7 +238,7 @@ public sealed class Animator : Component
     private float StateSpeed(AnimatorState s)
     {
         var k = s.Speed;
-        if (s.SpeedParameter != null) k *= GetFloat(StringToHash(s.SpeedParameter));
+        if (s.SpeedParameter != null) k *= GetFloat(s.SpeedParameterHash);
         return k;
     }
 
