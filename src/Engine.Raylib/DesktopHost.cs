@@ -64,15 +64,19 @@ public sealed class DesktopHost : IDisposable
 
     public T? FindPass<T>() where T : class, IRenderPass => _passes.OfType<T>().FirstOrDefault();
 
+    private bool _screenshotRequested;
+
+    /// <summary>Saves the next drawn frame into the data folder, as F12 does.</summary>
+    public void RequestScreenshot() => _screenshotRequested = true;
+
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
 
     private void OpenWindow()
     {
         if (_windowOpen) throw new InvalidOperationException("A window is already open in this process.");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("No display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set). Run under a desktop session or with xvfb-run.");
+        var problem = DisplayProbe.Problem();
+        if (problem != null) throw new DisplayUnavailableException(problem);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -155,7 +159,9 @@ public sealed class DesktopHost : IDisposable
                 DrawFrame();
                 if (lastFrame && screenshotPath != null) SaveScreenshot(screenshotPath);
                 var f12 = IsKeyPressed(KeyboardKey.F12);
-                if (f12) EndDrawingCapturing();
+                if (f12 || _screenshotRequested) SaveDataScreenshot();
+                _screenshotRequested = false;
+                if (f12) EndDrawingDivertingRaylibShot();
                 else EndDrawing();
                 var t2 = Stopwatch.GetTimestamp();
 
@@ -253,22 +259,24 @@ public sealed class DesktopHost : IDisposable
         finally { UnloadImage(image); }
     }
 
-    /// <summary>
-    /// F12: our own timestamped screenshot into the data folder. raylib also answers F12 inside
-    /// EndDrawing by writing into the working directory, so that write is pointed at a scratch
-    /// folder and thrown away.
-    /// </summary>
-    private void EndDrawingCapturing()
+    private void SaveDataScreenshot()
     {
         var folder = _options.DataFolder ?? Directory.GetCurrentDirectory();
         var path = Path.Combine(folder, "screenshots", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         SaveScreenshot(path);
         Log.Info($"Screenshot saved: {path}");
-        var scratch = Path.Combine(Path.GetTempPath(), $"splice-sprint-shot-{Environment.ProcessId}");
+    }
+
+    /// <summary>
+    /// raylib answers F12 itself inside EndDrawing by writing into the working directory; that copy
+    /// is pointed at a scratch folder and thrown away (ours went into the data folder).
+    /// </summary>
+    private static void EndDrawingDivertingRaylibShot()
+    {
         var cwd = Directory.GetCurrentDirectory();
+        var scratch = Directory.CreateTempSubdirectory("splice-sprint-shot-").FullName;
         try
         {
-            Directory.CreateDirectory(scratch);
             Directory.SetCurrentDirectory(scratch);
             EndDrawing();
         }

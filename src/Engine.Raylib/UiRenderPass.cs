@@ -13,7 +13,8 @@ public sealed class UiRenderPass : IRenderPass
     private readonly UiFont _font;
     private readonly List<UiDrawItem> _items = new(256);
     private readonly Dictionary<string, Texture2D> _textures = new();
-    private readonly HashSet<string> _reportedMissing = new();
+    private readonly HashSet<string> _reportedIcons = new();
+    private readonly HashSet<string> _reportedTextures = new();
     private GameViewport _vp;
 
     public UiRenderPass(UiFont font) { _font = font; }
@@ -99,7 +100,7 @@ public sealed class UiRenderPass : IRenderPass
                 break;
             }
             case SpriteShape.Icon:
-                IconPainter.Draw(sprite!.Name ?? "", Square(rect, img.PreserveAspect), color, _reportedMissing);
+                IconPainter.Draw(sprite!.Name ?? "", Square(rect, img.PreserveAspect), color, _reportedIcons);
                 break;
             case SpriteShape.Texture:
                 if (sprite!.Name != null && _textures.TryGetValue(sprite.Name, out var tex))
@@ -109,7 +110,7 @@ public sealed class UiRenderPass : IRenderPass
                 }
                 else
                 {
-                    if (_reportedMissing.Add("tex:" + sprite.Name)) Log.Warning($"UI texture '{sprite.Name}' is not registered; drawing a plain panel.");
+                    if (_reportedTextures.Add(sprite.Name ?? "")) Log.Warning($"UI texture '{sprite.Name}' is not registered; drawing a plain panel.");
                     Shapes.RoundedRect(rect, MathF.Min(rect.Width, rect.Height) * 0.15f, color);
                 }
                 break;

@@ -83,10 +83,16 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(_dir, "scene.png");
         File.Delete(shot);
         // 800×960: the 540×960 game view sits between bars of 130 px.
-        using (var host = new DesktopHost(_world, Options(800, 960)))
+        var data = Path.Combine(_dir, "data");
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        var options = Options(800, 960);
+        options.DataFolder = data;
+        using (var host = new DesktopHost(_world, options))
         {
             _out.WriteLine($"font: {host.Font.BoldPath ?? "raylib default"}");
+            host.RequestScreenshot(); // what F12 does: a timestamped PNG in the data folder
             host.Run(maxTicks: 5, screenshotPath: shot);
+            Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "screenshot-*.png"));
             Assert.Equal(new GameViewport(130, 0, 540, 960), host.Viewport);
             Assert.True(host.Stats.DrawCalls >= 6, $"draw calls {host.Stats.DrawCalls}");
         }
@@ -123,11 +129,17 @@ public sealed class WindowTests : IDisposable
         samples.Add(new PointerSample(new Vector2(370, 480), false));
 
         var shot = Path.Combine(_dir, "drag.png");
-        using (var host = new DesktopHost(_world, Options(540, 960)))
+        var bench = new List<string>();
+        var options = Options(540, 960);
+        options.PrintBench = true;
+        options.BenchOutput = bench.Add;
+        using (var host = new DesktopHost(_world, options))
         {
             host.PointerSource = new ScriptedPointer(samples);
             host.Run(maxTicks: samples.Count + 2, screenshotPath: shot);
+            Assert.Equal(samples.Count + 2, host.Bench.Samples.Count); // bench: one tick per frame
         }
+        Assert.Matches(@"^bench: fps=[\d.]+ tps=[\d.]+ update_ms=[\d.]+ draw_ms=[\d.]+ draw_calls=\d+ alloc_bytes_per_tick=\d+ working_set_mb=[\d.]+$", bench[^1]);
         Assert.Equal(200f, rt.AnchoredPosition.X, 1);
         Assert.Equal(0f, rt.AnchoredPosition.Y, 1);
 
@@ -159,6 +171,10 @@ public sealed class NoDisplayTests
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             var e = Assert.Throws<DisplayUnavailableException>(() => new DesktopHost(world));
             Assert.Contains("xvfb-run", e.Message);
+
+            // A display variable that points at no server: the window system refuses, we report it.
+            Environment.SetEnvironmentVariable("DISPLAY", ":987");
+            Assert.Throws<DisplayUnavailableException>(() => new DesktopHost(world));
         }
         finally
         {
