@@ -153,6 +153,56 @@ public sealed class WindowTests : IDisposable
         }
         finally { UnloadImage(img); }
     }
+    [DisplayFact]
+    public void NeedsDisplay_every_icon_and_fill_draws_something_in_its_cell()
+    {
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        canvas.Transform.AddStretchedPanel("Back", Color.Black);
+        var cells = new List<(string Name, Vector2 Centre)>();
+        var cols = 4;
+        var index = 0;
+        void Cell(string name, Action<Vector2> build)
+        {
+            var c = new Vector2(135 + index % cols * 270, 1920 - 135 - index / cols * 240);
+            build(c);
+            cells.Add((name, c));
+            index++;
+        }
+        foreach (var icon in Icons.All)
+            Cell(icon, c => canvas.Transform.AddPanel(icon, c, new Vector2(180, 180), Color.White, Sprite.Icon(icon), Vector2.Zero)
+                .RectTransform.Pivot = new Vector2(0.5f, 0.5f));
+        foreach (var (method, sprite) in new[] { (FillMethod.Horizontal, Sprite.Rounded(30)), (FillMethod.Vertical, Sprite.Rectangle),
+                     (FillMethod.Radial360, Sprite.Rectangle), (FillMethod.Radial360, Sprite.Ring(40)) })
+            Cell($"{method} {sprite}", c =>
+            {
+                var img = canvas.Transform.AddPanel("Fill", c, new Vector2(180, 180), Color.White, sprite, Vector2.Zero);
+                img.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+                img.FillMethod = method;
+                img.FillAmount = 0.4f;
+            });
+
+        var shot = Path.Combine(_dir, "gallery.png");
+        using (var host = new DesktopHost(_world, Options(540, 960)))
+            host.Run(maxTicks: 2, screenshotPath: shot);
+
+        var img = LoadImage(shot);
+        try
+        {
+            var k = img.Width / 1080f; // reference pixel -> screenshot pixel
+            foreach (var (name, c) in cells)
+            {
+                var lit = 0;
+                for (var y = -90; y < 90; y += 4)
+                for (var x = -90; x < 90; x += 4)
+                {
+                    var p = GetImageColor(img, (int)((c.X + x) * k), (int)((1920 - c.Y - y) * k));
+                    if (p.R > 200 && p.G > 200 && p.B > 200) lit++;
+                }
+                Assert.True(lit >= 40, $"{name} lights only {lit} of 2025 samples");
+            }
+        }
+        finally { UnloadImage(img); }
+    }
 }
 
 public sealed class NoDisplayTests
