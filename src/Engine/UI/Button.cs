@@ -89,6 +89,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     private void ApplyTint()
     {
+        if (GameObject != null) TargetGraphic ??= GetComponent<Image>() ?? (Graphic?)GetComponent<Text>();
         if (TargetGraphic != null) TargetGraphic.Tint = _interactable ? Color.White : DisabledTint;
     }
 }
