@@ -11,13 +11,12 @@ namespace SpliceSprint.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: runs the world's fixed 60 Hz tick from real time (a slow frame runs up to
-/// four ticks and drops the rest), clears with the sky gradient inside a letterboxed 9:16 view,
+/// four ticks and drops the rest, see <see cref="FrameTicker"/>), clears with the sky gradient inside a letterboxed 9:16 view,
 /// runs the render passes, and feeds mouse, first touch and keys into the world's input queue in
 /// reference pixels. F11 toggles full screen, F12 saves a screenshot into the data folder.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    public const int MaxTicksPerFrame = 4;
 
     private readonly List<IRenderPass> _passes = new();
     private readonly DesktopHostOptions _options;
@@ -112,7 +111,7 @@ public sealed class DesktopHost : IDisposable
         World.Current = World;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var accumulator = 0.0;
+        var ticker = new FrameTicker();
         var ticksRun = 0;
         var fixedTicks = _options.Bench || maxTicks.HasValue;
         var cap = FrameCap();
@@ -139,14 +138,8 @@ public sealed class DesktopHost : IDisposable
                 }
                 else
                 {
-                    accumulator += frameSeconds;
-                    while (accumulator >= Time.FixedStep && ticks < MaxTicksPerFrame)
-                    {
-                        World.Tick();
-                        accumulator -= Time.FixedStep;
-                        ticks++;
-                    }
-                    if (accumulator >= Time.FixedStep) accumulator = 0; // too slow: drop the backlog
+                    var due = ticker.Advance(frameSeconds);
+                    for (; ticks < due; ticks++) World.Tick();
                 }
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
                 var t1 = Stopwatch.GetTimestamp();
