@@ -67,13 +67,18 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerDown(PointerEventData e)
     {
         if (!IsEffectivelyInteractable) return;
+        e.Used = true;
         _held = true;
         if (!_scaling) { _restScale = Transform.LocalScale; _scaling = true; }
     }
 
     public void OnPointerUp(PointerEventData e) => _held = false;
 
-    public void OnPointerClick(PointerEventData e) => Click();
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsEffectivelyInteractable) e.Used = true;
+        Click();
+    }
 
     protected internal override void Update()
     {
