@@ -181,6 +181,16 @@ public sealed class WindowTests : IDisposable
                 img.FillAmount = 0.4f;
             });
 
+        Image? locked = null;
+        Cell("masked outlined star", c =>
+        {
+            locked = canvas.Transform.AddPanel("Locked", c, new Vector2(180, 180), Color.Yellow, Sprite.Icon(Icons.Star), Vector2.Zero);
+            locked.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            locked.ColorMask = 0f;
+            locked.Outline = true;
+            locked.OutlineColor = Color.White;
+        });
+
         var shot = Path.Combine(_dir, "gallery.png");
         using (var host = new DesktopHost(_world, Options(540, 960)))
             host.Run(maxTicks: 2, screenshotPath: shot);
@@ -200,6 +210,9 @@ public sealed class WindowTests : IDisposable
                 }
                 Assert.True(lit >= 40, $"{name} lights only {lit} of 2025 samples");
             }
+            var star = cells[^1].Centre;
+            var middle = GetImageColor(img, (int)(star.X * k), (int)((1920 - star.Y) * k));
+            AssertColor(locked!.MaskColor, middle, 6, "silhouette of the locked star");
         }
         finally { UnloadImage(img); }
     }
