@@ -11,13 +11,12 @@ namespace SpliceSprint.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: runs the world's fixed 60 Hz tick from real time (a slow frame runs up to
-/// four ticks and drops the rest), clears with the sky gradient inside a letterboxed 9:16 view,
+/// four ticks and drops the rest, see <see cref="FrameTicker"/>), clears with the sky gradient inside a letterboxed 9:16 view,
 /// runs the render passes, and feeds mouse, first touch and keys into the world's input queue in
 /// reference pixels. F11 toggles full screen, F12 saves a screenshot into the data folder.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    public const int MaxTicksPerFrame = 4;
 
     private readonly List<IRenderPass> _passes = new();
     private readonly DesktopHostOptions _options;
@@ -64,15 +63,19 @@ public sealed class DesktopHost : IDisposable
 
     public T? FindPass<T>() where T : class, IRenderPass => _passes.OfType<T>().FirstOrDefault();
 
+    private bool _screenshotRequested;
+
+    /// <summary>Saves the next drawn frame into the data folder, as F12 does.</summary>
+    public void RequestScreenshot() => _screenshotRequested = true;
+
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
 
     private void OpenWindow()
     {
         if (_windowOpen) throw new InvalidOperationException("A window is already open in this process.");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("No display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set). Run under a desktop session or with xvfb-run.");
+        var problem = DisplayProbe.Problem();
+        if (problem != null) throw new DisplayUnavailableException(problem);
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -108,7 +111,7 @@ public sealed class DesktopHost : IDisposable
         World.Current = World;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var accumulator = 0.0;
+        var ticker = new FrameTicker();
         var ticksRun = 0;
         var fixedTicks = _options.Bench || maxTicks.HasValue;
         var cap = FrameCap();
@@ -135,14 +138,8 @@ public sealed class DesktopHost : IDisposable
                 }
                 else
                 {
-                    accumulator += frameSeconds;
-                    while (accumulator >= Time.FixedStep && ticks < MaxTicksPerFrame)
-                    {
-                        World.Tick();
-                        accumulator -= Time.FixedStep;
-                        ticks++;
-                    }
-                    if (accumulator >= Time.FixedStep) accumulator = 0; // too slow: drop the backlog
+                    var due = ticker.Advance(frameSeconds);
+                    for (; ticks < due; ticks++) World.Tick();
                 }
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
                 var t1 = Stopwatch.GetTimestamp();
@@ -155,7 +152,9 @@ public sealed class DesktopHost : IDisposable
                 DrawFrame();
                 if (lastFrame && screenshotPath != null) SaveScreenshot(screenshotPath);
                 var f12 = IsKeyPressed(KeyboardKey.F12);
-                if (f12) EndDrawingCapturing();
+                if (f12 || _screenshotRequested) SaveDataScreenshot();
+                _screenshotRequested = false;
+                if (f12) EndDrawingDivertingRaylibShot();
                 else EndDrawing();
                 var t2 = Stopwatch.GetTimestamp();
 
@@ -253,22 +252,24 @@ public sealed class DesktopHost : IDisposable
         finally { UnloadImage(image); }
     }
 
-    /// <summary>
-    /// F12: our own timestamped screenshot into the data folder. raylib also answers F12 inside
-    /// EndDrawing by writing into the working directory, so that write is pointed at a scratch
-    /// folder and thrown away.
-    /// </summary>
-    private void EndDrawingCapturing()
+    private void SaveDataScreenshot()
     {
         var folder = _options.DataFolder ?? Directory.GetCurrentDirectory();
         var path = Path.Combine(folder, "screenshots", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         SaveScreenshot(path);
         Log.Info($"Screenshot saved: {path}");
-        var scratch = Path.Combine(Path.GetTempPath(), $"splice-sprint-shot-{Environment.ProcessId}");
+    }
+
+    /// <summary>
+    /// raylib answers F12 itself inside EndDrawing by writing into the working directory; that copy
+    /// is pointed at a scratch folder and thrown away (ours went into the data folder).
+    /// </summary>
+    private static void EndDrawingDivertingRaylibShot()
+    {
         var cwd = Directory.GetCurrentDirectory();
+        var scratch = Directory.CreateTempSubdirectory("splice-sprint-shot-").FullName;
         try
         {
-            Directory.CreateDirectory(scratch);
             Directory.SetCurrentDirectory(scratch);
             EndDrawing();
         }

@@ -38,9 +38,14 @@ internal static class IconPainter
             case Icons.Settings:
             {
                 var c = b.P(0.5f, 0.5f);
+                var tooth = r.Width * 0.17f;
                 for (var i = 0; i < 8; i++)
-                    DrawRectanglePro(new Rectangle(c.X, c.Y, r.Width * 0.16f, r.Width * 0.84f), new Vector2(r.Width * 0.08f, r.Width * 0.42f), i * 22.5f, color);
-                DrawRing(c, r.Width * 0.14f, r.Width * 0.34f, 0, 360, 40, color);
+                {
+                    var a = i * MathF.PI / 4f;
+                    var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r.Width * 0.36f;
+                    DrawRectanglePro(new Rectangle(at.X, at.Y, tooth, tooth), new Vector2(tooth * 0.5f, tooth * 0.5f), i * 45f, color);
+                }
+                DrawRing(c, r.Width * 0.13f, r.Width * 0.33f, 0, 360, 40, color);
                 break;
             }
             case Icons.Star:
@@ -86,9 +91,13 @@ internal static class IconPainter
                 DrawLineEx(b.P(0.94f, 0.4f), b.P(0.94f, 0.6f), stroke * 0.6f, color);
                 break;
             case Icons.Hand:
-                Shapes.RoundedRect(b.R(0.4f, 0.06f, 0.18f, 0.56f), r.Width * 0.09f, color);
-                Shapes.RoundedRect(b.R(0.26f, 0.46f, 0.5f, 0.46f), r.Width * 0.14f, color);
-                Shapes.RoundedRect(b.R(0.18f, 0.5f, 0.16f, 0.26f), r.Width * 0.08f, color);
+                // A pointing hand: index finger up from the left of a fist, thumb on the left, folded knuckles.
+                Shapes.RoundedRect(b.R(0.3f, 0.44f, 0.52f, 0.48f), r.Width * 0.14f, color);
+                Shapes.RoundedRect(b.R(0.3f, 0.06f, 0.17f, 0.6f), r.Width * 0.085f, color);
+                DrawLineEx(b.P(0.2f, 0.56f), b.P(0.34f, 0.74f), r.Width * 0.15f, color);
+                DrawCircleV(b.P(0.2f, 0.56f), r.Width * 0.075f, color);
+                DrawLineEx(b.P(0.58f, 0.46f), b.P(0.58f, 0.6f), r.Width * 0.03f, dark);
+                DrawLineEx(b.P(0.7f, 0.48f), b.P(0.7f, 0.6f), r.Width * 0.03f, dark);
                 break;
             case Icons.Crown:
                 DrawRectangleRec(b.R(0.16f, 0.62f, 0.68f, 0.18f), color);
@@ -125,7 +134,7 @@ internal static class IconPainter
                 Tri(b.P(0.27f, 0.12f), b.P(0.27f, 0.52f), b.P(0.86f, 0.32f), color);
                 break;
             default:
-                if (reported.Add("icon:" + name)) Log.Warning($"Unknown icon '{name}'; drawing a placeholder.");
+                if (reported.Add(name)) Log.Warning($"Unknown icon '{name}'; drawing a placeholder.");
                 DrawRectangleRoundedLinesEx(b.R(0.12f, 0.12f, 0.76f, 0.76f), 0.3f, 6, r.Width * 0.08f, color);
                 break;
         }

@@ -13,7 +13,8 @@ public sealed class UiRenderPass : IRenderPass
     private readonly UiFont _font;
     private readonly List<UiDrawItem> _items = new(256);
     private readonly Dictionary<string, Texture2D> _textures = new();
-    private readonly HashSet<string> _reportedMissing = new();
+    private readonly HashSet<string> _reportedIcons = new();
+    private readonly HashSet<string> _reportedTextures = new();
     private GameViewport _vp;
 
     public UiRenderPass(UiFont font) { _font = font; }
@@ -59,6 +60,11 @@ public sealed class UiRenderPass : IRenderPass
     private void DrawImage(Image img, float alpha, FrameStats stats)
     {
         var color = Final(img, alpha);
+        if (img.ColorMask < 1f)
+        {
+            var c = Color.Lerp(img.MaskColor * img.Tint, img.Color * img.Tint, img.ColorMask);
+            color = DesktopHost.ToRaylib(c with { A = (img.Color * img.Tint).A * alpha });
+        }
         if (color.A == 0) return;
         if (img.FillMethod != FillMethod.None && img.FillAmount <= 0f) return;
         var rect = ToWindow(img.RectTransform.CanvasRect);
@@ -99,23 +105,56 @@ public sealed class UiRenderPass : IRenderPass
                 break;
             }
             case SpriteShape.Icon:
-                IconPainter.Draw(sprite!.Name ?? "", Square(rect, img.PreserveAspect), color, _reportedMissing);
+            {
+                var square = Square(rect, img.PreserveAspect);
+                if (img.Outline)
+                    foreach (var o in OutlineOffsets(img.OutlineWidth * canvasScale))
+                        IconPainter.Draw(sprite!.Name ?? "", Offset(square, o), OutlineColorOf(img, alpha), _reportedIcons);
+                IconPainter.Draw(sprite!.Name ?? "", square, color, _reportedIcons);
                 break;
+            }
             case SpriteShape.Texture:
                 if (sprite!.Name != null && _textures.TryGetValue(sprite.Name, out var tex))
                 {
                     var dst = img.PreserveAspect ? FitAspect(rect, tex.Width / (float)tex.Height) : rect;
-                    DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dst, Vector2.Zero, 0, color);
+                    var src = new Rectangle(0, 0, tex.Width, tex.Height);
+                    if (img.Outline)
+                        foreach (var o in OutlineOffsets(img.OutlineWidth * canvasScale))
+                            DrawTexturePro(tex, src, Offset(dst, o), Vector2.Zero, 0, OutlineColorOf(img, alpha));
+                    DrawTexturePro(tex, src, dst, Vector2.Zero, 0, color);
                 }
                 else
                 {
-                    if (_reportedMissing.Add("tex:" + sprite.Name)) Log.Warning($"UI texture '{sprite.Name}' is not registered; drawing a plain panel.");
+                    if (_reportedTextures.Add(sprite.Name ?? "")) Log.Warning($"UI texture '{sprite.Name}' is not registered; drawing a plain panel.");
                     Shapes.RoundedRect(rect, MathF.Min(rect.Width, rect.Height) * 0.15f, color);
                 }
                 break;
         }
 
         if (clipped) PopClip();
+    }
+
+    private static readonly Vector2[] UnitOffsets =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private readonly Vector2[] _outline = new Vector2[8];
+
+    /// <summary>Eight copies around the sprite make its rim.</summary>
+    private Vector2[] OutlineOffsets(float width)
+    {
+        for (var i = 0; i < 8; i++) _outline[i] = UnitOffsets[i] * width;
+        return _outline;
+    }
+
+    private static Rectangle Offset(Rectangle r, Vector2 o) => new(r.X + o.X, r.Y + o.Y, r.Width, r.Height);
+
+    private static RColor OutlineColorOf(Image img, float alpha)
+    {
+        var c = img.OutlineColor * img.Tint;
+        return DesktopHost.ToRaylib(c with { A = c.A * alpha });
     }
 
     private static Rectangle Square(Rectangle r, bool preserve)

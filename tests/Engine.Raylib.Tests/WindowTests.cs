@@ -83,10 +83,16 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(_dir, "scene.png");
         File.Delete(shot);
         // 800×960: the 540×960 game view sits between bars of 130 px.
-        using (var host = new DesktopHost(_world, Options(800, 960)))
+        var data = Path.Combine(_dir, "data");
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        var options = Options(800, 960);
+        options.DataFolder = data;
+        using (var host = new DesktopHost(_world, options))
         {
             _out.WriteLine($"font: {host.Font.BoldPath ?? "raylib default"}");
+            host.RequestScreenshot(); // what F12 does: a timestamped PNG in the data folder
             host.Run(maxTicks: 5, screenshotPath: shot);
+            Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "screenshot-*.png"));
             Assert.Equal(new GameViewport(130, 0, 540, 960), host.Viewport);
             Assert.True(host.Stats.DrawCalls >= 6, $"draw calls {host.Stats.DrawCalls}");
         }
@@ -123,11 +129,17 @@ public sealed class WindowTests : IDisposable
         samples.Add(new PointerSample(new Vector2(370, 480), false));
 
         var shot = Path.Combine(_dir, "drag.png");
-        using (var host = new DesktopHost(_world, Options(540, 960)))
+        var bench = new List<string>();
+        var options = Options(540, 960);
+        options.PrintBench = true;
+        options.BenchOutput = bench.Add;
+        using (var host = new DesktopHost(_world, options))
         {
             host.PointerSource = new ScriptedPointer(samples);
             host.Run(maxTicks: samples.Count + 2, screenshotPath: shot);
+            Assert.Equal(samples.Count + 2, host.Bench.Samples.Count); // bench: one tick per frame
         }
+        Assert.Matches(@"^bench: fps=[\d.]+ tps=[\d.]+ update_ms=[\d.]+ draw_ms=[\d.]+ draw_calls=\d+ alloc_bytes_per_tick=\d+ working_set_mb=[\d.]+$", bench[^1]);
         Assert.Equal(200f, rt.AnchoredPosition.X, 1);
         Assert.Equal(0f, rt.AnchoredPosition.Y, 1);
 
@@ -138,6 +150,69 @@ public sealed class WindowTests : IDisposable
             // The handle now spans window x 320..420 (reference 640..840).
             AssertColor(Color.Blue, GetImageColor(img, (int)(400 * scale), (int)(480 * scale)), 4, "moved handle");
             Assert.NotEqual(255, GetImageColor(img, (int)(230 * scale), (int)(480 * scale)).B); // where it was
+        }
+        finally { UnloadImage(img); }
+    }
+    [DisplayFact]
+    public void NeedsDisplay_every_icon_and_fill_draws_something_in_its_cell()
+    {
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        canvas.Transform.AddStretchedPanel("Back", Color.Black);
+        var cells = new List<(string Name, Vector2 Centre)>();
+        var cols = 4;
+        var index = 0;
+        void Cell(string name, Action<Vector2> build)
+        {
+            var c = new Vector2(135 + index % cols * 270, 1920 - 135 - index / cols * 240);
+            build(c);
+            cells.Add((name, c));
+            index++;
+        }
+        foreach (var icon in Icons.All)
+            Cell(icon, c => canvas.Transform.AddPanel(icon, c, new Vector2(180, 180), Color.White, Sprite.Icon(icon), Vector2.Zero)
+                .RectTransform.Pivot = new Vector2(0.5f, 0.5f));
+        foreach (var (method, sprite) in new[] { (FillMethod.Horizontal, Sprite.Rounded(30)), (FillMethod.Vertical, Sprite.Rectangle),
+                     (FillMethod.Radial360, Sprite.Rectangle), (FillMethod.Radial360, Sprite.Ring(40)) })
+            Cell($"{method} {sprite}", c =>
+            {
+                var img = canvas.Transform.AddPanel("Fill", c, new Vector2(180, 180), Color.White, sprite, Vector2.Zero);
+                img.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+                img.FillMethod = method;
+                img.FillAmount = 0.4f;
+            });
+
+        Image? locked = null;
+        Cell("masked outlined star", c =>
+        {
+            locked = canvas.Transform.AddPanel("Locked", c, new Vector2(180, 180), Color.Yellow, Sprite.Icon(Icons.Star), Vector2.Zero);
+            locked.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            locked.ColorMask = 0f;
+            locked.Outline = true;
+            locked.OutlineColor = Color.White;
+        });
+
+        var shot = Path.Combine(_dir, "gallery.png");
+        using (var host = new DesktopHost(_world, Options(540, 960)))
+            host.Run(maxTicks: 2, screenshotPath: shot);
+
+        var img = LoadImage(shot);
+        try
+        {
+            var k = img.Width / 1080f; // reference pixel -> screenshot pixel
+            foreach (var (name, c) in cells)
+            {
+                var lit = 0;
+                for (var y = -90; y < 90; y += 4)
+                for (var x = -90; x < 90; x += 4)
+                {
+                    var p = GetImageColor(img, (int)((c.X + x) * k), (int)((1920 - c.Y - y) * k));
+                    if (p.R > 200 && p.G > 200 && p.B > 200) lit++;
+                }
+                Assert.True(lit >= 40, $"{name} lights only {lit} of 2025 samples");
+            }
+            var star = cells[^1].Centre;
+            var middle = GetImageColor(img, (int)(star.X * k), (int)((1920 - star.Y) * k));
+            AssertColor(locked!.MaskColor, middle, 6, "silhouette of the locked star");
         }
         finally { UnloadImage(img); }
     }
@@ -159,6 +234,10 @@ public sealed class NoDisplayTests
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             var e = Assert.Throws<DisplayUnavailableException>(() => new DesktopHost(world));
             Assert.Contains("xvfb-run", e.Message);
+
+            // A display variable that points at no server: the window system refuses, we report it.
+            Environment.SetEnvironmentVariable("DISPLAY", ":987");
+            Assert.Throws<DisplayUnavailableException>(() => new DesktopHost(world));
         }
         finally
         {
