@@ -26,6 +26,7 @@ internal static class DesktopRunner
             using var meshes = new MeshRenderPass();
             host.AddPass(meshes);
             GameApp.Boot(world, options.Scene);
+            if (options.Keys != null) Game.Scenes.KeyScript.Play(options.Keys);
             host.Run(options.Ticks, options.Screenshot);
         }
         world.Shutdown();

@@ -11,6 +11,7 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public string? Scene { get; init; }
+    public string? Keys { get; init; }
     public bool Bench { get; init; }
     public bool Offline { get; init; }
     public bool Help { get; init; }
@@ -23,6 +24,7 @@ public sealed record GameOptions
         "  --data-dir DIR      keep saves, settings and logs in DIR\n" +
         "  --seed N            seed the random source\n" +
         "  --scene NAME        open a designer scene instead of the game\n" +
+        "  --keys SCRIPT       press keys on a schedule, e.g. \"1 +2.5 u\" (+S waits S seconds)\n" +
         "  --bench             print frame timings (no frame cap, one tick per frame)\n" +
         "  --offline           behave as if there were no internet connection\n" +
         "  --help              show this text";
@@ -81,6 +83,16 @@ public sealed record GameOptions
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name"; return null; }
                     o = o with { Scene = v };
+                    break;
+                }
+                case "--keys":
+                {
+                    // Scripts start with a key or a "+wait", so take the next word as is.
+                    if (i + 1 >= args.Count) { error = "--keys needs a key script"; return null; }
+                    var v = args[++i];
+                    try { Game.Scenes.KeyScript.Parse(v); }
+                    catch (ArgumentException e) { error = e.Message; return null; }
+                    o = o with { Keys = v };
                     break;
                 }
                 default:

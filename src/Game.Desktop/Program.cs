@@ -34,6 +34,7 @@ public static class Program
         }
 
         Log.EchoToConsole = true;
+        Game.Scenes.DummyScene.Register();
         Rng.SeedShared(options.Seed ?? Environment.TickCount);
         try
         {
@@ -62,6 +63,7 @@ public static class Program
     {
         using var host = new HeadlessHost();
         GameApp.Boot(host.World, options.Scene);
+        if (options.Keys != null) Game.Scenes.KeyScript.Play(options.Keys);
         var bench = options.Bench ? new BenchReporter(Console.Out) : null;
         var ticks = 0;
         var pace = System.Diagnostics.Stopwatch.StartNew();

@@ -94,5 +94,6 @@ public static class DummyAssets
         };
         root.AddComponent<Animator>().Controller = DummyAnimatorController.Shared;
         root.AddComponent<DummyAnimator>();
+        root.AddComponent<DummyShadow>();
     }
 }

@@ -223,8 +223,8 @@ public static class MorphAssets
             .Ball(Vector3.Zero, 0.5f, Elephant, new Vector3(0.44f, 0.26f, 0.32f)).Build("ElephantPelvis")));
         // The barrel belly has two in-between shapes that shrink it back towards a plain torso.
         var belly = new Shape()
-            .Ball(new Vector3(0f, 0.16f, 0.05f), 0.5f, Elephant, new Vector3(0.62f, 0.56f, 0.58f), 14, 10)
-            .Ball(new Vector3(0f, 0.1f, 0.22f), 0.5f, Color.FromHex("#C9B8F5"), new Vector3(0.4f, 0.36f, 0.26f), 12, 8)
+            .Ball(new Vector3(0f, 0.14f, 0.06f), 0.5f, Elephant, new Vector3(0.36f, 0.42f, 0.44f), 14, 10)
+            .Ball(new Vector3(0f, 0.1f, 0.19f), 0.5f, Color.FromHex("#C9B8F5"), new Vector3(0.26f, 0.3f, 0.22f), 12, 8)
             .Build("ElephantBelly");
         var pos = belly.Positions;
         var centre = new Vector3(0f, 0.15f, 0.05f);
@@ -258,15 +258,15 @@ public static class MorphAssets
         {
             LegChain(k, s);
             k.Mesh(k["joint_hip_" + s], Cached("elephant_thigh", () => new Shape()
-                .Limb(Vector3.Zero, new Vector3(0f, -0.4f, 0f), 0.12f, Elephant, 10).Build("ElephantThigh")));
+                .Limb(Vector3.Zero, new Vector3(0f, -0.4f, 0f), 0.088f, Elephant, 10).Build("ElephantThigh")));
             k.Mesh(k["joint_knee_" + s], Cached("elephant_shin", () => new Shape()
-                .Add(MeshBuilder.Cylinder(0.5f, 1f, 10), new Vector3(0f, -0.2f, 0f), Elephant, default, new Vector3(0.22f, 0.4f, 0.22f))
+                .Add(MeshBuilder.Cylinder(0.5f, 1f, 10), new Vector3(0f, -0.2f, 0f), Elephant, default, new Vector3(0.17f, 0.4f, 0.17f))
                 .Build("ElephantShin")));
             k.Mesh(k["joint_foot_" + s], Cached("elephant_foot", () =>
             {
-                var sh = new Shape().Add(MeshBuilder.Cylinder(0.5f, 1f, 12), new Vector3(0f, -0.02f, 0.02f), Elephant, default, new Vector3(0.27f, 0.08f, 0.27f));
+                var sh = new Shape().Add(MeshBuilder.Cylinder(0.5f, 1f, 12), new Vector3(0f, -0.02f, 0.02f), Elephant, default, new Vector3(0.19f, 0.08f, 0.21f));
                 for (var t = -1; t <= 1; t++)
-                    sh.Ball(new Vector3(0.07f * t, -0.03f, 0.14f), 0.035f, Ivory, new Vector3(1f, 0.8f, 0.6f), 6, 4);
+                    sh.Ball(new Vector3(0.05f * t, -0.03f, 0.11f), 0.03f, Ivory, new Vector3(1f, 0.8f, 0.6f), 6, 4);
                 return sh.Build("ElephantFoot");
             }));
             k.ScaleRoots(k["joint_hip_" + s]);
