@@ -69,7 +69,7 @@ public sealed class DummyContainer : IDisposable
     /// <summary>Starts grafting <paramref name="morphData"/>; false (and nothing changes) while busy.</summary>
     public bool AddMorph(MorphData morphData)
     {
-        if (Process != DummyContainerProcess.None || dummy == null || morphsDatabase == null) return false;
+        if (Process != DummyContainerProcess.None || dummy is not { IsAlive: true } || morphsDatabase == null) return false;
         var d = dummy;
         SetState(DummyContainerProcess.AddProcess);
         var ids = GetOverlapsMorph(d, morphData);
@@ -82,6 +82,8 @@ public sealed class DummyContainer : IDisposable
         DoWeight(old, 1f, MorphSeconds, () =>
         {
             if (gen != _generation) return;
+            // A dummy destroyed from outside has nothing left to grow; the container still goes idle.
+            if (!d.IsAlive) { EndProcess(gen); return; }
             foreach (var m in old) d.RemoveMorph(m);
             var grown = d.AddMorph(morphData);
             grown.SetWeight(1f);
@@ -96,7 +98,7 @@ public sealed class DummyContainer : IDisposable
     /// <summary>Undoes the last graft; false while busy or with nothing to undo.</summary>
     public bool Undo()
     {
-        if (Process != DummyContainerProcess.None || operations.Count == 0 || dummy == null || morphsDatabase == null) return false;
+        if (Process != DummyContainerProcess.None || operations.Count == 0 || dummy is not { IsAlive: true } || morphsDatabase == null) return false;
         var d = dummy;
         var op = operations[^1];
         SetState(DummyContainerProcess.UndoProcess);
@@ -118,7 +120,7 @@ public sealed class DummyContainer : IDisposable
     /// <summary>Back to the plain body: every custom part goes, each emptied slot gets its default once.</summary>
     public bool UndoAll()
     {
-        if (Process != DummyContainerProcess.None || operations.Count == 0 || dummy == null || morphsDatabase == null) return false;
+        if (Process != DummyContainerProcess.None || operations.Count == 0 || dummy is not { IsAlive: true } || morphsDatabase == null) return false;
         var d = dummy;
         SetState(DummyContainerProcess.UndoProcess);
         var defaults = morphsDatabase.DefaultMorphs;
@@ -151,6 +153,7 @@ public sealed class DummyContainer : IDisposable
         DoWeight(old, 1f, MorphSeconds, () =>
         {
             if (gen != _generation) return;
+            if (!d.IsAlive) { EndProcess(gen); return; }
             foreach (var m in old) d.RemoveMorph(m);
             var grown = new List<MorphObject>();
             foreach (var r in grow)

@@ -195,4 +195,18 @@ public class DummyContainerTests
         Assert.False(c.AddMorph(f.M("Wings")));
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_dummy_destroyed_from_outside_mid_graft_leaves_the_container_idle()
+    {
+        using var f = new MorphFixture();
+        var c = f.Container();
+        Assert.True(c.AddMorph(f.M("RhinoHead")));
+        f.Ticks(20);
+        GameObject.Destroy(c.Dummy!.GameObject);
+        f.Settle(c);
+        Assert.False(c.AddMorph(f.M("Wings")));
+        Assert.False(c.Undo());
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }
