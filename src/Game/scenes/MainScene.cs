@@ -2,6 +2,7 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Levels;
 using LaboratoryRoot = SpliceSprint.Game.Laboratory.Laboratory;
 
 namespace SpliceSprint.Game.Scenes;
@@ -26,6 +27,7 @@ public static class MainScene
         var labDefault = new GameObject("Laboratory", runtimeObject.Transform).AddComponent<LaboratoryRoot>();
         var labProperty = new GameObject("LaboratoryProperty", runtimeObject.Transform).AddComponent<LaboratoryRoot>();
         labProperty.GameObject.SetActive(false);
+        new GameObject(nameof(LevelSystem), runtimeObject.Transform).AddComponent<LevelSystem>();
         var runtime = runtimeObject.AddComponent<Runtime>();
         runtime.laboratoryDefault = labDefault;
         runtime.laboratoryProperty = labProperty;
