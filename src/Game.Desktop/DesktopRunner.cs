@@ -1,11 +1,34 @@
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Raylib;
+using SpliceSprint.Game;
+
 namespace SpliceSprint.Desktop;
 
-/// <summary>Opens the game window. Arrives with the window host.</summary>
+/// <summary>Opens the game window and runs the game in it.</summary>
 internal static class DesktopRunner
 {
     public static int Run(GameOptions options, string dataFolder, TextWriter stderr)
     {
-        stderr.WriteLine("error: the window is not available in this build; use --headless");
-        return Program.ExitNoDisplay;
+        var world = new World();
+        World.Current = world;
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(world, new DesktopHostOptions { Title = GameApp.Title, DataFolder = dataFolder, Bench = options.Bench });
+        }
+        catch (DisplayUnavailableException e)
+        {
+            stderr.WriteLine($"error: {e.Message} (use --headless to run without a window)");
+            return Program.ExitNoDisplay;
+        }
+        using (host)
+        {
+            using var meshes = new MeshRenderPass();
+            host.AddPass(meshes);
+            GameApp.Boot(world, options.Scene);
+            host.Run(options.Ticks, options.Screenshot);
+        }
+        world.Shutdown();
+        return Program.ExitOk;
     }
 }

@@ -13,6 +13,9 @@ public static class Program
     public const int ExitBadContent = 3;
     public const int ExitNoDisplay = 4;
 
+    /// <summary>How long the stand-in SDK takes to start; short, like a warm start on a phone.</summary>
+    public const float SdkStartSeconds = 0.5f;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -35,7 +38,7 @@ public static class Program
         try
         {
             string dataFolder;
-            try { dataFolder = DataStartup.StartDesktop(options.DataDir, options.Offline); }
+            try { dataFolder = DataStartup.StartDesktop(options.DataDir, options.Offline, sdkSeconds: SdkStartSeconds); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"error: cannot use the data folder: {e.Message}");

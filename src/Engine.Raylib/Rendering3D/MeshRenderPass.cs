@@ -36,6 +36,13 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
     private bool _shadersFailed;
     private Mesh? _shadowDisc;
     private int _frame;
+    private Comparison<DrawItem>? _byProgram;
+    // Grow-only staging arrays: blend-shape meshes re-upload every frame they change.
+    private Vector3[] _stagePos = Array.Empty<Vector3>();
+    private Vector3[] _stageNor = Array.Empty<Vector3>();
+    private uint[] _stageCol = Array.Empty<uint>();
+    private Vector2[] _stageUv = Array.Empty<Vector2>();
+    private ushort[] _stageIdx = Array.Empty<ushort>();
 
     public int Order { get; init; }
 
@@ -96,8 +103,9 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
         CollectItems(registry, camera, view);
 
         Program? bound = null;
-        foreach (var item in _items)
+        for (var i = 0; i < _items.Count; i++)
         {
+            var item = _items[i];
             if (bound != item.Program)
             {
                 bound = item.Program;
@@ -153,8 +161,10 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
         _items.Clear();
         var tanY = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
         var tanX = tanY * camera.Aspect;
-        foreach (var r in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsDrawable) continue;
             var material = r.SharedMaterial!;
             var program = material.Shader == Material.DissolveShader ? _dissolve! : _lit!;
@@ -168,7 +178,7 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
             _items.Add(new DrawItem { Renderer = r, Program = program, Weight = weight });
         }
         // Group by program to switch shaders as little as possible.
-        if (_items.Count > 1) _items.Sort((a, b) => a.Program == b.Program ? 0 : a.Program == _lit ? -1 : 1);
+        if (_items.Count > 1) _items.Sort(_byProgram ??= (a, b) => a.Program == b.Program ? 0 : a.Program == _lit ? -1 : 1);
     }
 
     private static bool InView(Bounds b, Matrix4x4 view, Camera camera, float tanX, float tanY)
@@ -229,8 +239,10 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
         var tanY = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
         var tanX = tanY * camera.Aspect;
         var started = false;
-        foreach (var r in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.CastBlobShadow || !r.IsDrawable) continue;
             var b = r.WorldBounds;
             var radius = r.BlobShadowRadius > 0f ? r.BlobShadowRadius : MathF.Max(b.Extents.X, b.Extents.Z) * 1.2f;
@@ -321,10 +333,10 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
         var count = indexed ? mesh.VertexCount : mesh.Indices.Length;
         var pos = mesh.BlendedPositions;
         var nor = mesh.BlendedNormals;
-        var positions = new Vector3[count];
-        var normals = new Vector3[count];
-        var colors = new uint[count];
-        var uvs = new Vector2[count];
+        var positions = Stage(ref _stagePos, count);
+        var normals = Stage(ref _stageNor, count);
+        var colors = Stage(ref _stageCol, count);
+        var uvs = Stage(ref _stageUv, count);
         for (var i = 0; i < count; i++)
         {
             var src = indexed ? i : mesh.Indices[i];
@@ -336,14 +348,15 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
             colors[i] = (uint)(rc.R | rc.G << 8 | rc.B << 16 | rc.A << 24);
         }
         ushort[]? indices = null;
+        var indexCount = indexed ? mesh.Indices.Length : 0;
         if (indexed)
         {
-            indices = new ushort[mesh.Indices.Length];
-            for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)mesh.Indices[i];
+            indices = Stage(ref _stageIdx, indexCount);
+            for (var i = 0; i < indexCount; i++) indices[i] = (ushort)mesh.Indices[i];
         }
 
         var sameShape = gpu != null && gpu.Vao != 0 && gpu.Indexed == indexed && gpu.VertexCount == count &&
-                        (!indexed || gpu.DrawCount == indices!.Length);
+                        (!indexed || gpu.DrawCount == indexCount);
         fixed (Vector3* pp = positions)
         fixed (Vector3* np = normals)
         fixed (uint* cp = colors)
@@ -360,7 +373,7 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
                 if (indexed)
                 {
                     Rlgl.EnableVertexArray(gpu.Vao);
-                    Rlgl.UpdateVertexBufferElements(gpu.Ebo, ip, indices!.Length * sizeof(ushort), 0);
+                    Rlgl.UpdateVertexBufferElements(gpu.Ebo, ip, indexCount * sizeof(ushort), 0);
                     Rlgl.DisableVertexArray();
                 }
             }
@@ -368,7 +381,7 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
             {
                 if (gpu != null) Unload(gpu);
                 var dynamic = mesh.BlendShapeCount > 0;
-                gpu = new GpuMesh { Indexed = indexed, VertexCount = count, DrawCount = indexed ? indices!.Length : count };
+                gpu = new GpuMesh { Indexed = indexed, VertexCount = count, DrawCount = indexed ? indexCount : count };
                 gpu.Vao = Rlgl.LoadVertexArray();
                 Rlgl.EnableVertexArray(gpu.Vao);
                 gpu.VboPos = Rlgl.LoadVertexBuffer(pp, count * sizeof(Vector3), dynamic);
@@ -383,7 +396,7 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
                 gpu.VboColor = Rlgl.LoadVertexBuffer(cp, count * sizeof(uint), dynamic);
                 Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, 0, 0);
                 Rlgl.EnableVertexAttribute(3);
-                if (indexed) gpu.Ebo = Rlgl.LoadVertexBufferElement(ip, indices!.Length * sizeof(ushort), dynamic);
+                if (indexed) gpu.Ebo = Rlgl.LoadVertexBufferElement(ip, indexCount * sizeof(ushort), dynamic);
                 Rlgl.DisableVertexArray();
                 _meshes[mesh] = gpu;
             }
@@ -392,6 +405,12 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
         gpu.LastUsedFrame = _frame;
         UploadCount++;
         return gpu;
+    }
+
+    private static T[] Stage<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length < count) buffer = new T[Math.Max(count, buffer.Length * 2)];
+        return buffer;
     }
 
     /// <summary>Times a mesh went up to the GPU (first upload and every re-upload); for tests and the bench.</summary>

@@ -81,23 +81,26 @@ internal static class MeshShaders
 
         void main()
         {
-            vec4 base = vColor * uColor * texture(uMainTex, vUv);
+            // Texture rows are stored top first; UV (0, 0) is the bottom-left of the picture.
+            vec4 base = vColor * uColor * texture(uMainTex, vec2(vUv.x, 1.0 - vUv.y));
             vec3 rgb = base.rgb;
         #ifdef UNLIT
             // Shadows and other flat overlays: colour only.
         #else
         #ifdef DISSOLVE
             // Threshold below 1 so weight 1 removes every fragment and weight 0 none.
-            float n = clamp(noise3(vLocalPos * 5.0) * 0.8 + hash3(vec3(gl_FragCoord.xy, 1.0)) * 0.2, 0.0, 0.999);
+            float n = clamp(noise3(vLocalPos * 5.0) * 0.88 + hash3(vec3(gl_FragCoord.xy, 1.0)) * 0.12, 0.0, 0.999);
             if (n < uWeight) discard;
             bool edge = uWeight > 0.0 && n < uWeight + 0.05;
         #endif
+            // Back faces are culled, so the normal is never turned around here.
             vec3 N = normalize(vNormal);
-            if (!gl_FrontFacing) N = -N;
             float ndl = max(dot(N, -uLightDir), 0.0);
             vec3 V = normalize(uCameraPos - vWorldPos);
-            float rim = pow(1.0 - max(dot(N, V), 0.0), 3.0);
-            vec3 lit = rgb * (uAmbient + uLightColor * ndl) + uRimColor * rim * 0.35;
+            float rim = pow(1.0 - max(dot(N, V), 0.0), 4.0);
+            // A face turned to a full-strength sun shows exactly the material colour; ambient fills the rest.
+            vec3 light = uAmbient + (vec3(1.0) - uAmbient) * uLightColor * ndl;
+            vec3 lit = rgb * light + uRimColor * rim * 0.25;
             rgb = mix(lit, rgb, clamp(uEmission, 0.0, 1.0));
         #ifdef DISSOLVE
             if (edge) rgb = uEdgeColor;

@@ -40,6 +40,8 @@ public sealed class Animator : Component
     private float _transitionElapsed;
     private float _transitionSeconds;
 
+    private readonly Pose _snapshot = new();
+    private bool _fromSnapshot;
     private readonly Pose _poseA = new();
     private readonly Pose _poseB = new();
     private readonly Pose _blended = new();
@@ -147,6 +149,7 @@ public sealed class Animator : Component
         var s = Find(hash, name);
         if (s == null) return;
         _inTransition = false;
+        _fromSnapshot = false;
         _next = default;
         _current = new Playback { State = s, Time = normalizedTime, FreshStart = true };
     }
@@ -167,9 +170,21 @@ public sealed class Animator : Component
         EnsureInitialized();
         var s = Find(hash, name);
         if (s == null) return;
-        // A cross-fade during a cross-fade starts from where the first one was heading.
-        if (_inTransition) { _current = _next; _inTransition = false; }
-        var seconds = fixedTime ? duration : duration * StateSeconds(_current.State);
+        var seconds = fixedTime ? duration : duration * StateSeconds(_inTransition ? _next.State : _current.State);
+        if (_inTransition)
+        {
+            // Interrupting a cross-fade: fade from the pose on screen, so nothing pops. The state it
+            // was heading to counts as the current one from here on.
+            if (_fromSnapshot) _poseA.CopyFrom(_snapshot);
+            else Sample(_current, _poseA);
+            Sample(_next, _poseB);
+            _snapshot.Blend(_poseA, _poseB, TransitionProgress);
+            _current = _next;
+            _inTransition = false;
+            StartTransition(s, seconds, offset);
+            _fromSnapshot = _inTransition;
+            return;
+        }
         StartTransition(s, seconds, offset);
     }
 
@@ -208,6 +223,7 @@ public sealed class Animator : Component
         _floats.Clear();
         _bools.Clear();
         _inTransition = false;
+        _fromSnapshot = false;
         _next = default;
         _current = default;
         if (_controller == null) return;
@@ -222,7 +238,7 @@ public sealed class Animator : Component
     private float StateSpeed(AnimatorState s)
     {
         var k = s.Speed;
-        if (s.SpeedParameter != null) k *= GetFloat(StringToHash(s.SpeedParameter));
+        if (s.SpeedParameter != null) k *= GetFloat(s.SpeedParameterHash);
         return k;
     }
 
@@ -236,6 +252,7 @@ public sealed class Animator : Component
 
     private void StartTransition(AnimatorState to, float seconds, float offset)
     {
+        _fromSnapshot = false;
         if (seconds <= 0f)
         {
             _current = new Playback { State = to, Time = offset, FreshStart = true };
@@ -268,6 +285,7 @@ public sealed class Animator : Component
                     _current = _next;
                     _next = default;
                     _inTransition = false;
+                    _fromSnapshot = false;
                 }
             }
             else CheckTransitions(prevTime, _current.Time);
@@ -404,7 +422,8 @@ public sealed class Animator : Component
 
     private void WritePose()
     {
-        Sample(_current, _poseA);
+        if (_fromSnapshot && _inTransition) _poseA.CopyFrom(_snapshot);
+        else Sample(_current, _poseA);
         Pose pose = _poseA;
         if (_inTransition)
         {

@@ -43,7 +43,17 @@ public sealed class AnimatorState
     public bool Loop { get; set; }
 
     /// <summary>Float parameter multiplied into the speed (null for none), e.g. "Speed".</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter
+    {
+        get => _speedParameter;
+        set
+        {
+            _speedParameter = value;
+            SpeedParameterHash = value == null ? 0 : Animator.StringToHash(value);
+        }
+    }
+    private string? _speedParameter;
+    internal int SpeedParameterHash { get; private set; }
 
     /// <summary>Seconds of one pass at speed 1 (1 s for a state without a clip).</summary>
     public float Length => Clip?.Length ?? 1f;

@@ -98,6 +98,8 @@ public sealed class RoutineScheduler
         {
             var h = _running[i];
             if (!h.IsRunning || h.LastStepFrame == frame) continue;
+            // An owner destroyed earlier this tick is already none: its routines stop now, not at the flush.
+            if (h.Owner is { IsAlive: false }) { Stop(h); continue; }
             if (StillWaiting(h)) continue;
             h.LastStepFrame = frame;
             Advance(h);

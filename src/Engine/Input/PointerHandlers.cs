@@ -23,7 +23,7 @@ public sealed class PointerEventData
     public bool Dragging { get; internal set; }
     /// <summary>Game time of the press, seconds.</summary>
     public float PressTime { get; internal set; }
-    /// <summary>Set by a handler to stop the event reaching the global listeners.</summary>
+    /// <summary>Set by a handler to keep this event from the global listeners of <see cref="PointerInput"/>; cleared for each event.</summary>
     public bool Used { get; set; }
 }
 

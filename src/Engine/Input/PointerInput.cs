@@ -29,7 +29,7 @@ public sealed class PointerInput : WorldService
     /// <summary>Last known pointer position in reference pixels.</summary>
     public Vector2 Position { get; private set; }
 
-    // Global listeners see every gesture after the UI handlers, whatever it hit.
+    // Global listeners see each event after the UI handlers, unless a handler marked it used.
     public event Action<PointerEventData>? Pressed;
     public event Action<PointerEventData>? Moved;
     public event Action<PointerEventData>? Released;
@@ -50,6 +50,7 @@ public sealed class PointerInput : WorldService
     public void Dispatch(RawPointerEvent raw)
     {
         Position = raw.Position;
+        if (_press != null) _press.Used = false;
         switch (raw.Kind)
         {
             case PointerEventKind.Down: Down(raw.Position); break;
@@ -73,7 +74,7 @@ public sealed class PointerInput : WorldService
         e.PointerPress = Execute<IPointerDownHandler>(hit, e, static (h, ev) => h.OnPointerDown(ev));
         _clickTarget = FindHandler<IPointerClickHandler>(hit);
         e.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
-        Pressed?.Invoke(e);
+        if (!e.Used) Pressed?.Invoke(e);
     }
 
     private void Move(Vector2 p)
@@ -88,7 +89,7 @@ public sealed class PointerInput : WorldService
             Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnBeginDrag(ev), bubble: false);
         }
         if (e.Dragging) Execute<IDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnDrag(ev), bubble: false);
-        Moved?.Invoke(e);
+        if (!e.Used) Moved?.Invoke(e);
     }
 
     private void Up(Vector2 p)
@@ -116,7 +117,7 @@ public sealed class PointerInput : WorldService
         else Execute<IEndDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnEndDrag(ev), bubble: false);
         _press = null;
         _clickTarget = null;
-        Released?.Invoke(e);
+        if (!e.Used) Released?.Invoke(e);
     }
 
     /// <summary>First object from <paramref name="start"/> up the hierarchy with an enabled handler of type T.</summary>

@@ -37,7 +37,7 @@ public struct Bounds : IEquatable<Bounds>
     public readonly Bounds Transformed(Matrix4x4 m)
     {
         var c = Vector3.Transform(Center, m);
-        // Extents of a transformed box: |M| applied to the extents (Arvo's method).
+        // Extents of a transformed box: the absolute matrix applied to the extents.
         var e = new Vector3(
             MathF.Abs(m.M11) * Extents.X + MathF.Abs(m.M21) * Extents.Y + MathF.Abs(m.M31) * Extents.Z,
             MathF.Abs(m.M12) * Extents.X + MathF.Abs(m.M22) * Extents.Y + MathF.Abs(m.M32) * Extents.Z,

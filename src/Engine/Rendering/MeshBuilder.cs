@@ -62,7 +62,10 @@ public sealed class MeshBuilder
         AddTriangle(a, c, d);
     }
 
-    /// <summary>Appends a mesh carried by <paramref name="transform"/>, its vertex colours times <paramref name="tint"/>.</summary>
+    /// <summary>
+    /// Appends a mesh (blended at its current weights) carried by <paramref name="transform"/>, its
+    /// vertex colours times <paramref name="tint"/>.
+    /// </summary>
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
         var pos = mesh.BlendedPositions;
@@ -109,16 +112,16 @@ public sealed class MeshBuilder
         Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
-            // Two axes spanning the face.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
+            // UVs read like the face seen from outside: u to the right, v up (top and bottom: +z up).
+            var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var right = Vector3.Cross(up, -n);
             var c = n * h;
-            var hu = u * h;
-            var hv = v * h;
-            var i0 = b.AddVertex(c - hu - hv, n, new Vector2(0, 0));
-            var i1 = b.AddVertex(c + hu - hv, n, new Vector2(1, 0));
-            var i2 = b.AddVertex(c + hu + hv, n, new Vector2(1, 1));
-            var i3 = b.AddVertex(c - hu + hv, n, new Vector2(0, 1));
+            var hr = right * h;
+            var hu = up * h;
+            var i0 = b.AddVertex(c - hr - hu, n, new Vector2(0, 0));
+            var i1 = b.AddVertex(c + hr - hu, n, new Vector2(1, 0));
+            var i2 = b.AddVertex(c + hr + hu, n, new Vector2(1, 1));
+            var i3 = b.AddVertex(c - hr + hu, n, new Vector2(0, 1));
             b.AddQuad(i0, i1, i2, i3);
         }
         return b.ToMesh("Box");
@@ -390,7 +393,7 @@ public sealed class MeshBuilder
         return b.ToMesh("Disc");
     }
 
-    /// <summary>Several meshes merged into one (blend shapes are not carried over).</summary>
+    /// <summary>Several meshes merged into one; blend shapes are baked in at their current weights.</summary>
     public static Mesh Combine(IEnumerable<CombineInstance> parts, string name = "Combined")
     {
         var b = new MeshBuilder();

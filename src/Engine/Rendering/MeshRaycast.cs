@@ -80,7 +80,7 @@ public static class MeshRaycast
         return found;
     }
 
-    /// <summary>Möller–Trumbore, both faces; hits at distance 0 or more.</summary>
+    /// <summary>Ray against one triangle (edge cross products, no plane step), both faces; hits at distance 0 or more.</summary>
     public static bool IntersectTriangle(Ray ray, Vector3 a, Vector3 b, Vector3 c, out float distance, out Vector2 barycentric)
     {
         distance = 0f;

@@ -21,7 +21,10 @@ public sealed class MeshRenderer : Component
     }
     private Material? _shared;
 
-    /// <summary>This renderer's own copy of the shared material, made on first use.</summary>
+    /// <summary>
+    /// This renderer's own material: reading it the first time copies the shared one, so edits stay
+    /// on this renderer. Assigning makes the given material this renderer's own (no copy).
+    /// </summary>
     public Material? Material
     {
         get
@@ -29,7 +32,7 @@ public sealed class MeshRenderer : Component
             if (_instanced == null && _shared != null) _instanced = new Material(_shared) { Name = _shared.Name + " (Instance)" };
             return _instanced;
         }
-        set { _shared = value; _instanced = null; }
+        set { _shared = value; _instanced = value; }
     }
 
     /// <summary>Drawn only when true (and the component is active and enabled).</summary>

@@ -105,8 +105,8 @@ public static class Easing
         ease = TweenSettings.DefaultEase;
         if (string.IsNullOrWhiteSpace(name)) return false;
         var trimmed = name.Trim();
-        // Enum.TryParse also takes numbers; only names are valid in data.
-        if (char.IsDigit(trimmed[0]) || trimmed[0] == '-') return false;
+        // Enum.TryParse also takes numbers and comma lists; only single names are valid in data.
+        foreach (var ch in trimmed) if (!char.IsAsciiLetter(ch)) return false;
         return Enum.TryParse(trimmed, ignoreCase: true, out ease) && Enum.IsDefined(ease);
     }
 

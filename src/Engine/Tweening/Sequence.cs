@@ -135,12 +135,12 @@ public sealed class Sequence : Tween
                 var item = _items[i];
                 if (item.Callback != null)
                 {
-                    if (!jump && from < item.Start && item.Start <= to) Fire(item.Callback, "sequence");
+                    if (!jump && from + TimeEpsilon < item.Start && item.Start <= to + TimeEpsilon) Fire(item.Callback, "sequence");
                 }
                 else if (item.Tween is { } t && !t.IsKilledRaw)
                 {
-                    if (to < item.Start) continue;
-                    if (from > item.End && t.TimeRaw >= t.FullDuration) continue;
+                    if (to + TimeEpsilon < item.Start) continue;
+                    if (from + TimeEpsilon >= item.End && t.TimeRaw >= t.FullDuration) continue; // already done
                     if (t.TargetGone()) { t.KillQuietly(); continue; }
                     t.Goto(to - item.Start, jump);
                 }
@@ -158,7 +158,8 @@ public sealed class Sequence : Tween
                 }
                 else if (item.Tween is { } t && !t.IsKilledRaw && t.HasStarted)
                 {
-                    if (from < item.Start && t.TimeRaw <= 0f) continue;
+                    if (from < item.Start && t.TimeRaw <= 0f) continue; // already back at its start
+                    if (to + TimeEpsilon >= item.End && t.TimeRaw >= t.FullDuration) continue; // not reached yet
                     if (t.TargetGone()) { t.KillQuietly(); continue; }
                     t.Goto(Math.Max(0f, to - item.Start), jump);
                 }

@@ -90,7 +90,7 @@ public abstract class Tween : IWaitable
     public int Loops => LoopCount;
     public LoopType LoopType => LoopKind;
     public Ease Ease => EaseKind;
-    public Curve? EaseCurveValue => EaseCurve;
+    public Curve? CustomEase => EaseCurve;
     public object? Target => TargetObject;
     public bool IsUnscaled => Unscaled;
 
@@ -147,7 +147,9 @@ public abstract class Tween : IWaitable
             LoopCount = loop + 1;
         }
         Goto(FullDuration, jump: false);
-        if (_complete) KillNow();
+        // Starting may fix the real length (speed-based), so go to the end once more.
+        if (!_complete && !_killed) Goto(FullDuration, jump: false);
+        if (_complete && Parent == null) KillNow();
     }
 
     /// <summary>Stops the tween where it is (or at its end with <paramref name="complete"/>); OnKill runs.</summary>
@@ -223,28 +225,28 @@ public abstract class Tween : IWaitable
     internal void Goto(float time, bool jump)
     {
         var full = FullDuration;
-        time = Math.Clamp(time, 0f, full);
+        time = Snap(time, full);
         var prev = _time;
         _time = time;
         if (!_started)
         {
-            if (time < DelayValue) return;
+            if (time + TimeEpsilon < DelayValue) return;
             _started = true;
             if (!CaptureStart()) return;
             if (!jump) Fire(StartCallback, "OnStart");
             if (_killed) return;
             full = FullDuration;
-            time = Math.Clamp(time, 0f, full);
+            time = Snap(time, full);
             _time = time;
         }
-        if (time < DelayValue)
+        if (time + TimeEpsilon < DelayValue)
         {
             Render(0, 0f, jump);
             _complete = false;
             return;
         }
         var d = DurationValue;
-        var local = time - DelayValue;
+        var local = Math.Max(0f, time - DelayValue);
         if (d <= 0f)
         {
             Render(LastLoop(), 0f, jump);
@@ -280,12 +282,21 @@ public abstract class Tween : IWaitable
         else _complete = false;
     }
 
+    /// <summary>Ticks add up float steps; a time this close to a boundary counts as on it.</summary>
+    internal const float TimeEpsilon = 1e-4f;
+
+    private static float Snap(float time, float full)
+    {
+        if (time + TimeEpsilon >= full) return full;
+        return time < 0f ? 0f : time;
+    }
+
     private int LastLoop() => LoopCount < 0 ? 0 : Math.Max(0, LoopCount - 1);
 
     private (int loop, float cycle) Split(float local, float d)
     {
         if (LoopCount >= 0 && local >= d * LoopCount) return (LastLoop(), d);
-        var loop = (int)MathF.Floor(local / d);
+        var loop = (int)MathF.Floor((local + TimeEpsilon) / d);
         var cycle = local - loop * d;
         if (cycle < 0f) cycle = 0f;
         if (cycle > d) cycle = d;
@@ -298,7 +309,10 @@ public abstract class Tween : IWaitable
         var d = DurationValue;
         var p = d <= 0f ? 1f : cycle / d;
         if (LoopKind == LoopType.Yoyo && (loop & 1) == 1) p = 1f - p;
-        return EaseCurve != null ? EaseCurve.Evaluate(p) : Easing.Evaluate(EaseKind, p);
+        if (EaseCurve == null) return Easing.Evaluate(EaseKind, p);
+        // A curve is played across its own key range, so one drawn over 0..2 still spans the tween.
+        var c = EaseCurve;
+        return c.Evaluate(c.StartTime + p * (c.EndTime - c.StartTime));
     }
 
     /// <summary>Reads start values when the delay is over; false stops the tween.</summary>

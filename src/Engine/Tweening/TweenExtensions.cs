@@ -10,7 +10,7 @@ public static class TweenExtensions
         return tween;
     }
 
-    /// <summary>A curve over time 0..1 whose value 0..1 maps start..end.</summary>
+    /// <summary>A curve played across its key range (usually time 0..1); its value 0..1 maps start..end.</summary>
     public static T SetEase<T>(this T tween, Curve curve) where T : Tween
     {
         tween.EaseCurve = curve ?? throw new ArgumentNullException(nameof(curve));

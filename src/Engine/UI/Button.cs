@@ -67,13 +67,18 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerDown(PointerEventData e)
     {
         if (!IsEffectivelyInteractable) return;
+        e.Used = true;
         _held = true;
         if (!_scaling) { _restScale = Transform.LocalScale; _scaling = true; }
     }
 
     public void OnPointerUp(PointerEventData e) => _held = false;
 
-    public void OnPointerClick(PointerEventData e) => Click();
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsEffectivelyInteractable) e.Used = true;
+        Click();
+    }
 
     protected override void Update()
     {
@@ -89,6 +94,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     private void ApplyTint()
     {
+        if (GameObject != null) TargetGraphic ??= GetComponent<Image>() ?? (Graphic?)GetComponent<Text>();
         if (TargetGraphic != null) TargetGraphic.Tint = _interactable ? Color.White : DisabledTint;
     }
 }

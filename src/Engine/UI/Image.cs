@@ -33,6 +33,21 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's square proportion for circles and icons (centred in the rect).</summary>
     public bool PreserveAspect { get; set; } = true;
 
+    private float _colorMask = 1f;
+
+    /// <summary>1 draws the sprite in its colours; 0 draws it as a flat silhouette in <see cref="MaskColor"/> (locked items).</summary>
+    public float ColorMask { get => _colorMask; set => _colorMask = Math.Clamp(value, 0f, 1f); }
+
+    public Color MaskColor { get; set; } = new(0.22f, 0.22f, 0.28f);
+
+    /// <summary>Draws a rim of <see cref="OutlineColor"/> around icon and texture sprites.</summary>
+    public bool Outline { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.White;
+
+    /// <summary>Rim width in reference pixels.</summary>
+    public float OutlineWidth { get; set; } = 6f;
+
     public override bool HitTest(Vector2 canvasPoint)
     {
         if (Transform is not RectTransform rt) return false;

@@ -16,6 +16,12 @@ public static class UiFactory
         return canvas;
     }
 
+    /// <summary>The object's RectTransform (UI objects are created with one).</summary>
+    public static RectTransform Rect(this GameObject go) =>
+        go.Transform as RectTransform ?? throw new InvalidOperationException($"'{go.Name}' has no RectTransform: create it with new GameObject(name, new RectTransform(), parent).");
+
+    public static RectTransform Rect(this Component c) => c.GameObject.Rect();
+
     /// <summary>A child object with a RectTransform, no graphic.</summary>
     public static RectTransform CreateRect(this Transform parent, string name) =>
         (RectTransform)new GameObject(name, new RectTransform(), parent).Transform;

@@ -225,9 +225,8 @@ public sealed class DatabaseCollection
 /// The scene's handle on the databases. Loads them from content on first use unless a collection
 /// was set (tests set a small one).
 /// </summary>
-public sealed class Database : Component
+public sealed class Database : Singleton<Database>
 {
-    private static Database? _instance;
     private static DatabaseCollection? _shared;
 
     public DatabaseCollection? databaseCollection;
@@ -241,33 +240,7 @@ public sealed class Database : Component
         set => _shared = value;
     }
 
-    public static Database Instance
-    {
-        get
-        {
-            if (_instance is { IsAlive: true }) return _instance;
-            var world = World.Current ?? throw new InvalidOperationException("Database needs a running world.");
-            _instance = world.FindFirst<Database>();
-            if (_instance == null)
-            {
-                var go = new GameObject(string.Format("[{0}]", nameof(Database)));
-                _instance = go.AddComponent<Database>();
-            }
-            return _instance;
-        }
-    }
-
     /// <summary>The first database of the type in the collection in use, or null.</summary>
     public static T? GetCollection<T>() where T : class, IDatabase =>
-        (_instance is { IsAlive: true } || World.Current != null ? Instance.DatabaseCollection : Shared).GetDatabase<T>();
-
-    protected override void Awake()
-    {
-        if (_instance is not { IsAlive: true }) _instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+        (World.Current is { IsShutDown: false } ? Instance.DatabaseCollection : Shared).GetDatabase<T>();
 }

@@ -33,11 +33,21 @@ public static class PelkanApp
         if (ReferenceEquals(_initialisedWith, PelkanSdk.Options)) return;
         var key = PelkanSdk.Options.ApplicationKey;
         if (string.IsNullOrEmpty(key)) key = Environment.GetEnvironmentVariable(ApplicationKeyVariable);
+        // Fetch the remote flags once the SDK is up, so a bad remote file is reported at start-up
+        // rather than at the first flag some screen happens to read.
+        PelkanSdk.Initialized += ReadRemoteConfig;
         PelkanSdk.Initialize(key);
+        if (PelkanSdk.IsInitialized) ReadRemoteConfig();
         _initialisedWith = PelkanSdk.Options;
     }
 
     private static SdkOptions? _initialisedWith;
+
+    private static void ReadRemoteConfig()
+    {
+        PelkanSdk.Initialized -= ReadRemoteConfig;
+        _ = PelkanGameConfig.Current;
+    }
 
     /// <summary>"ad_rewarded" followed by "_" + part for each part.</summary>
     public static string ToRewardKey(params string[] key)

@@ -1,4 +1,3 @@
-using SpliceSprint.Engine;
 using SpliceSprint.Game.Core;
 
 namespace SpliceSprint.Game.Laboratory;
@@ -7,9 +6,4 @@ namespace SpliceSprint.Game.Laboratory;
 /// Runs the laboratory half of a level. Not built yet: the type exists so the flow can name it, and
 /// nothing registers it, so executing it reports the invoker's not-registered error.
 /// </summary>
-public abstract class LaunchLaboratoryCommand : Component, ICommand
-{
-    public abstract void Execute(object invoker);
-    public abstract void UpdateState();
-    public abstract void Stop();
-}
+public abstract class LaunchLaboratoryCommand : CommandComponent { }

@@ -1,4 +1,3 @@
-using SpliceSprint.Engine;
 using SpliceSprint.Game.Core;
 
 namespace SpliceSprint.Game.Levels;
@@ -6,23 +5,8 @@ namespace SpliceSprint.Game.Levels;
 // The race, win and lose steps of the flow. Not built yet: the types exist so the flow can name
 // them, and nothing registers them, so executing one reports the invoker's not-registered error.
 
-public abstract class LaunchRunnerCommand : Component, ICommand
-{
-    public abstract void Execute(object invoker);
-    public abstract void UpdateState();
-    public abstract void Stop();
-}
+public abstract class LaunchRunnerCommand : CommandComponent { }
 
-public abstract class WinCommand : Component, ICommand
-{
-    public abstract void Execute(object invoker);
-    public abstract void UpdateState();
-    public abstract void Stop();
-}
+public abstract class WinCommand : CommandComponent { }
 
-public abstract class LoseCommand : Component, ICommand
-{
-    public abstract void Execute(object invoker);
-    public abstract void UpdateState();
-    public abstract void Stop();
-}
+public abstract class LoseCommand : CommandComponent { }

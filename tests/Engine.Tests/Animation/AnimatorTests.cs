@@ -182,6 +182,23 @@ public class AnimatorTests : IDisposable
         Assert.True(_animator.GetCurrentStateInfo().IsName("Running"));
     }
 
+    [Fact]
+    public void Cross_fade_interrupting_a_cross_fade_starts_from_the_pose_on_screen()
+    {
+        _animator.CrossFadeInFixedTime("Jump", 0.5f);
+        _host.Tick(15); // half way to the 90° jump pose
+        var before = HipsYaw;
+        Assert.InRange(before, 40f, 50f);
+        _animator.CrossFadeInFixedTime("Running", 0.5f);
+        _host.Tick();
+        Assert.InRange(HipsYaw, before - 5f, before + 5f);
+        Assert.True(_animator.GetCurrentStateInfo().IsName("Jump"));
+        Assert.True(_animator.GetNextStateInfo().IsName("Running"));
+        _host.Tick(30);
+        Assert.True(_animator.GetCurrentStateInfo().IsName("Running"));
+        Assert.Equal(0f, HipsYaw, 1);
+    }
+
     private sealed class LateProbe : Component
     {
         public Transform Bone = null!;

@@ -24,12 +24,14 @@ public class ButtonTests : IDisposable
         var button = canvas.Transform.AddButton("Play", new Vector2(0, -600), new Vector2(500, 180), Color.Green, "PLAY");
         var clicks = 0;
         button.OnClick += () => clicks++;
+        var global = 0;
+        _host.World.GetService<PointerInput>().Released += _ => global++;
 
         _host.Tap(540, 360);
-        Assert.Equal((1, 0), (clicks, catcher.Taps));
+        Assert.Equal((1, 0, 0), (clicks, catcher.Taps, global)); // the button used the release
 
         _host.Tap(540, 1500);
-        Assert.Equal((1, 1), (clicks, catcher.Taps));
+        Assert.Equal((1, 1, 1), (clicks, catcher.Taps, global));
     }
 
     [Fact]

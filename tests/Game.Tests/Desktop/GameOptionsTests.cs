@@ -76,4 +76,18 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains("morphs.json", err.ToString());
         Assert.Contains("$.morphs[0].name", err.ToString());
     }
+
+    [Theory]
+    [InlineData("{ \"game_settings\": { \"noSuchFlag\": 1 } }", "noSuchFlag")]
+    [InlineData("{ \"game_settings\": { \"enabledDNA\": \"yes\" } }", "enabledDNA")]
+    [InlineData("{ \"game_settings\": { \"enabledDNA\": 1, ", "remote-config.json")]
+    public void BadRemoteConfigStillStartsTheGameAndSaysWhy(string text, string named)
+    {
+        File.WriteAllText(Path.Combine(folder.Path, "remote-config.json"), text);
+        SpliceSprint.Engine.Log.Clear();
+        var code = Program.Run(new[] { "--headless", "--ticks", "150", "--data-dir", folder.Path }, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        Assert.True(SpliceSprint.Engine.Log.Contains("Scene 'Main' activated."));
+        Assert.Contains(SpliceSprint.Engine.Log.Entries, e => e.Level != SpliceSprint.Engine.LogLevel.Message && e.Text.Contains(named));
+    }
 }

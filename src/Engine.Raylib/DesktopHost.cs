@@ -1,0 +1,298 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SpliceSprint.Engine.Input;
+using SpliceSprint.Engine.Rendering;
+using SpliceSprint.Engine.UI;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace SpliceSprint.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: runs the world's fixed 60 Hz tick from real time (a slow frame runs up to
+/// four ticks and drops the rest, see <see cref="FrameTicker"/>), clears with the sky gradient inside a letterboxed 9:16 view,
+/// runs the render passes, and feeds mouse, first touch and keys into the world's input queue in
+/// reference pixels. F11 toggles full screen, F12 saves a screenshot into the data folder.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+
+    private readonly List<IRenderPass> _passes = new();
+    private readonly DesktopHostOptions _options;
+    private readonly InputQueue _input;
+    private bool _wasDown;
+    private Vector2 _lastPointer;
+    private bool _closeRequested;
+    private bool _disposed;
+    private static bool _windowOpen;
+
+    public DesktopHost(World world, DesktopHostOptions? options = null)
+    {
+        World = world;
+        _options = options ?? new DesktopHostOptions();
+        _input = world.GetService<InputQueue>();
+        OpenWindow();
+        Font = UiFont.Load();
+        TextMeasurer.Current = Font;
+        PointerSource = new RaylibPointerSource();
+        AddPass(new UiRenderPass(Font));
+    }
+
+    public World World { get; }
+    public UiFont Font { get; }
+    public FrameStats Stats { get; } = new();
+    public BenchStats Bench { get; } = new();
+
+    /// <summary>The mouse unless replaced (tests script the pointer through this).</summary>
+    public IPointerSource PointerSource { get; set; }
+
+    /// <summary>The letterboxed game area of the last frame, in window pixels.</summary>
+    public GameViewport Viewport { get; private set; }
+
+    public IReadOnlyList<IRenderPass> Passes => _passes;
+
+    /// <summary>Paths of screenshots written so far (F12 and end-of-run).</summary>
+    public List<string> Screenshots { get; } = new();
+
+    public void AddPass(IRenderPass pass)
+    {
+        _passes.Add(pass);
+        _passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? FindPass<T>() where T : class, IRenderPass => _passes.OfType<T>().FirstOrDefault();
+
+    private bool _screenshotRequested;
+
+    /// <summary>Saves the next drawn frame into the data folder, as F12 does.</summary>
+    public void RequestScreenshot() => _screenshotRequested = true;
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    private void OpenWindow()
+    {
+        if (_windowOpen) throw new InvalidOperationException("A window is already open in this process.");
+        var problem = DisplayProbe.Problem();
+        if (problem != null) throw new DisplayUnavailableException(problem);
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!IsWindowReady())
+        {
+            CloseWindow();
+            throw new DisplayUnavailableException($"The window system refused to open a {_options.Width}×{_options.Height} window (no usable display or OpenGL driver).");
+        }
+        _windowOpen = true;
+        SetWindowMinSize(180, 320);
+        SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        SetTargetFPS(_options.Bench ? 0 : FrameCap());
+    }
+
+    private int FrameCap()
+    {
+        var target = World.Clock.TargetFrameRate;
+        return target > 0 ? target : 60;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, <paramref name="maxTicks"/> ticks have run, or
+    /// <see cref="RequestClose"/>. With a tick limit every frame runs exactly one tick, so runs are
+    /// repeatable; the screenshot (if asked) shows the frame drawn after the last tick.
+    /// </summary>
+    public void Run(int? maxTicks = null, string? screenshotPath = null)
+    {
+        var previousWorld = World.Current;
+        World.Current = World;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var ticker = new FrameTicker();
+        var ticksRun = 0;
+        var fixedTicks = _options.Bench || maxTicks.HasValue;
+        var cap = FrameCap();
+        try
+        {
+            while (!_closeRequested && !WindowShouldClose())
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var frameSeconds = now - last;
+                last = now;
+
+                if (!_options.Bench && FrameCap() != cap) { cap = FrameCap(); SetTargetFPS(cap); }
+                HandleWindowKeys();
+                ReadInput();
+
+                // ---- ticks ----
+                var t0 = Stopwatch.GetTimestamp();
+                var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+                var ticks = 0;
+                if (fixedTicks)
+                {
+                    World.Tick();
+                    ticks = 1;
+                }
+                else
+                {
+                    var due = ticker.Advance(frameSeconds);
+                    for (; ticks < due; ticks++) World.Tick();
+                }
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+                var t1 = Stopwatch.GetTimestamp();
+                ticksRun += ticks;
+                var lastFrame = maxTicks.HasValue && ticksRun >= maxTicks.Value;
+
+                // ---- draw ----
+                Stats.Reset();
+                BeginDrawing();
+                DrawFrame();
+                if (lastFrame && screenshotPath != null) SaveScreenshot(screenshotPath);
+                var f12 = IsKeyPressed(KeyboardKey.F12);
+                if (f12 || _screenshotRequested) SaveDataScreenshot();
+                _screenshotRequested = false;
+                if (f12) EndDrawingDivertingRaylibShot();
+                else EndDrawing();
+                var t2 = Stopwatch.GetTimestamp();
+
+                if (_options.Bench)
+                {
+                    var line = Bench.Add(new FrameSample(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stats.DrawCalls, ticks, allocated, frameSeconds));
+                    if (line != null && _options.PrintBench) WriteBench(line);
+                }
+                if (lastFrame) break;
+            }
+            if (_options.Bench && _options.PrintBench) WriteBench(Bench.Summary());
+        }
+        finally
+        {
+            World.Current = previousWorld ?? World;
+        }
+    }
+
+    private void WriteBench(string line)
+    {
+        if (_options.BenchOutput != null) _options.BenchOutput(line);
+        else Console.WriteLine(line);
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Clears, draws the sky inside the game view, then every pass clipped to it.</summary>
+    private void DrawFrame()
+    {
+        var vp = LetterboxViewport.Fit(GetScreenWidth(), GetScreenHeight());
+        Viewport = new GameViewport(vp.X, vp.Y, vp.Width, vp.Height);
+        ClearBackground(ToRaylib(_options.BarColor));
+        var sky = RenderSettings.Current;
+        DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, ToRaylib(sky.SkyTop), ToRaylib(sky.SkyBottom));
+        Stats.DrawCalls++;
+        BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        foreach (var pass in _passes)
+        {
+            try { pass.Draw(World, Viewport, Stats); }
+            catch (Exception e) { Log.Error($"Render pass {pass.GetType().Name} failed: {e}"); }
+        }
+        EndScissorMode();
+    }
+
+    private void ReadInput()
+    {
+        // Keys
+        foreach (var (native, key) in KeyMap.Pairs)
+        {
+            if (IsKeyPressed(native)) _input.KeyDown(key);
+            else if (IsKeyReleased(native)) _input.KeyUp(key);
+        }
+
+        // Pointer: window pixels through the letterbox into reference pixels.
+        var sample = PointerSource.Read();
+        var vp = LetterboxViewport.Fit(GetScreenWidth(), GetScreenHeight());
+        var p = vp.WindowToReference(sample.Position);
+        if (sample.Down && !_wasDown)
+        {
+            if (vp.Contains(sample.Position))
+            {
+                _input.Enqueue(new RawPointerEvent(PointerEventKind.Down, p));
+                _wasDown = true;
+                _lastPointer = p;
+            }
+        }
+        else if (sample.Down && _wasDown)
+        {
+            if (p != _lastPointer) _input.Enqueue(new RawPointerEvent(PointerEventKind.Move, p));
+            _lastPointer = p;
+        }
+        else if (!sample.Down && _wasDown)
+        {
+            _input.Enqueue(new RawPointerEvent(PointerEventKind.Up, p));
+            _wasDown = false;
+        }
+    }
+
+    /// <summary>Writes the frame drawn so far as a PNG; call between BeginDrawing and EndDrawing.</summary>
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'.");
+            else Screenshots.Add(path);
+        }
+        finally { UnloadImage(image); }
+    }
+
+    private void SaveDataScreenshot()
+    {
+        var folder = _options.DataFolder ?? Directory.GetCurrentDirectory();
+        var path = Path.Combine(folder, "screenshots", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        SaveScreenshot(path);
+        Log.Info($"Screenshot saved: {path}");
+    }
+
+    /// <summary>
+    /// raylib answers F12 itself inside EndDrawing by writing into the working directory; that copy
+    /// is pointed at a scratch folder and thrown away (ours went into the data folder).
+    /// </summary>
+    private static void EndDrawingDivertingRaylibShot()
+    {
+        var cwd = Directory.GetCurrentDirectory();
+        var scratch = Directory.CreateTempSubdirectory("splice-sprint-shot-").FullName;
+        try
+        {
+            Directory.SetCurrentDirectory(scratch);
+            EndDrawing();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(cwd);
+            try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    internal static RColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (ReferenceEquals(TextMeasurer.Current, Font)) TextMeasurer.Current = ApproximateTextMeasurer.Instance;
+        Font.Dispose();
+        CloseWindow();
+        _windowOpen = false;
+    }
+}

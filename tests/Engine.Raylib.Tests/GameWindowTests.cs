@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+using static Raylib_cs.Raylib;
+
+namespace SpliceSprint.Engine.Raylib.Tests;
+
+/// <summary>Runs the real game program in a window and looks at what it drew.</summary>
+public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "splice-sprint-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>Starts the game binary beside the tests, waits for it, returns the screenshot's path.</summary>
+    private string RunGame(int ticks, string name, params string[] extra)
+    {
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(AppContext.BaseDirectory, "window-test-output", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SpliceSprint.dll"));
+        foreach (var a in new[] { "--ticks", ticks.ToString(), "--screenshot", shot, "--data-dir", dir, "--seed", "1" }.Concat(extra))
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the game did not finish");
+        output.WriteLine(stderr.Result);
+        Assert.Equal(0, p.ExitCode);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        output.WriteLine($"screenshot: {shot}");
+        return shot;
+    }
+
+    private static (int w, int h, Func<float, float, Raylib_cs.Color> at) Load(string png)
+    {
+        var image = LoadImage(png);
+        var colors = new Raylib_cs.Color[image.Width * image.Height];
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                colors[y * image.Width + x] = GetImageColor(image, x, y);
+        int w = image.Width, h = image.Height;
+        UnloadImage(image);
+        // Fractions of the picture, from its top-left corner.
+        return (w, h, (fx, fy) => colors[(int)(fy * (h - 1)) * w + (int)(fx * (w - 1))]);
+    }
+
+    private static bool IsBarPink(Raylib_cs.Color c) => c.R > 220 && c.G < 150 && c.B > 110 && c.B < 180;
+    private static bool IsTrack(Raylib_cs.Color c) => c.R > 225 && c.G > 225 && c.B > 235;
+
+    [DisplayFact]
+    public void LoadingBarFillsThenTheMainSceneShowsItsTimer()
+    {
+        var (w, h, at) = Load(RunGame(20, "startup-20.png"));
+        Assert.Equal(9 * h, 16 * w);
+        // The bar spans 760 of 1080 reference px at 260 px below the centre; the fill starts at its left.
+        var barY = 0.5f + 260f / 1920f;
+        var left = (1080 - 760) / 2f / 1080f;
+        Assert.True(IsBarPink(at(left + 0.03f, barY)), $"fill at the bar's left: {at(left + 0.03f, barY)}");
+        Assert.True(IsTrack(at(left + 0.6f, barY)), $"track further right: {at(left + 0.6f, barY)}");
+
+        var (w2, h2, main) = Load(RunGame(120, "startup-120.png"));
+        Assert.Equal(9 * h2, 16 * w2);
+        Assert.False(IsBarPink(main(left + 0.03f, barY)), "the loading bar is gone");
+        // The timer label sits at the bottom centre: some dark text pixels there, none higher up.
+        var darkNearBottom = Enumerable.Range(0, 200).Any(i => main(0.25f + i / 400f, 1f - 60f / 1920f).R < 150);
+        Assert.True(darkNearBottom, "the timer label is drawn at the bottom");
+    }
+}

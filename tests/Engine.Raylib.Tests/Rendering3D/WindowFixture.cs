@@ -1,0 +1,109 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace SpliceSprint.Engine.Raylib.Tests.Rendering3D;
+
+/// <summary>A test that needs a display; skipped with the reason when there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!WindowFixture.HasDisplay)
+            Skip = "No display: window tests need DISPLAY (run under xvfb-run -a -s \"-screen 0 1280x1024x24\").";
+    }
+}
+
+/// <summary>
+/// One small raylib window for the whole test class (raylib has one window per process).
+/// <see cref="Capture"/> draws a frame and reads the back buffer before it is swapped.
+/// </summary>
+public sealed unsafe class WindowFixture : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    private readonly bool _opened;
+
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public WindowFixture()
+    {
+        if (!HasDisplay) return;
+        if (!RL.IsWindowReady())
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.HiddenWindow);
+            RL.InitWindow(Width, Height, "Splice Sprint render test");
+            _opened = true;
+        }
+        OutputDir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(OutputDir);
+    }
+
+    public string OutputDir { get; } = "";
+
+    /// <summary>Runs <paramref name="draw"/> inside a frame and returns the frame, row 0 at the bottom.</summary>
+    public Screenshot Capture(Action draw, string? saveAs = null)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new RlColor(255, 0, 255, 255));
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        try
+        {
+            if (saveAs != null) RL.ExportImage(image, Path.Combine(OutputDir, saveAs + ".png"));
+            var colors = RL.LoadImageColors(image);
+            var w = image.Width;
+            var h = image.Height;
+            var px = new RlColor[w * h];
+            // Image rows run top-down; flip so y grows upward like the game's screen space.
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                    px[y * w + x] = colors[(h - 1 - y) * w + x];
+            RL.UnloadImageColors(colors);
+            return new Screenshot(w, h, px);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_opened) RL.CloseWindow();
+    }
+}
+
+public sealed class Screenshot(int width, int height, RlColor[] pixels)
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+
+    /// <summary>Pixel at (x, y), origin bottom-left.</summary>
+    public RlColor At(int x, int y) => pixels[y * Width + x];
+
+    public int Count(Func<RlColor, bool> match, int x0 = 0, int x1 = int.MaxValue)
+    {
+        var n = 0;
+        x1 = Math.Min(x1, Width);
+        for (var y = 0; y < Height; y++)
+            for (var x = x0; x < x1; x++)
+                if (match(pixels[y * Width + x])) n++;
+        return n;
+    }
+
+    /// <summary>Mean x of the matching pixels (NaN when none).</summary>
+    public float MeanX(Func<RlColor, bool> match)
+    {
+        long sum = 0, n = 0;
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                if (match(pixels[y * Width + x])) { sum += x; n++; }
+        return n == 0 ? float.NaN : sum / (float)n;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using SpliceSprint.Engine.Hosting;
+
+namespace SpliceSprint.Engine.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    private static Transform Node(string name, Vector3 position, Vector3 euler, Vector3 scale, Transform? parent = null)
+    {
+        var t = new GameObject(name, parent).Transform;
+        t.LocalPosition = position;
+        t.LocalEulerAngles = euler;
+        t.LocalScale = scale;
+        return t;
+    }
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 0f, 0f, 1f, 1f, 0f, 0f)]   // +90° yaw turns +z to +x
+    [InlineData(90f, 0f, 0f, 0f, 0f, 1f, 0f, -1f, 0f)]  // +90° pitch looks down
+    [InlineData(0f, 0f, 90f, 1f, 0f, 0f, 0f, 1f, 0f)]   // +90° roll turns +x to +y
+    [InlineData(0f, -90f, 0f, 1f, 0f, 0f, 0f, 0f, 1f)]
+    public void AxesFollowTheLeftHandedConvention(float ex, float ey, float ez, float vx, float vy, float vz, float rx, float ry, float rz) =>
+        Near(new Vector3(rx, ry, rz), Vector3.Transform(new Vector3(vx, vy, vz), MathX.Euler(ex, ey, ez)));
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f)]
+    [InlineData(0f, 0f, 45f)]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(-30f, 200f, 10f)]
+    [InlineData(80f, 135f, 270f)]
+    [InlineData(90f, 30f, 0f)] // straight down: yaw and roll share an axis
+    public void EulerRoundTrips(float x, float y, float z)
+    {
+        var q = MathX.Euler(x, y, z);
+        var back = MathX.ToEuler(q);
+        Assert.True(MathX.Angle(q, MathX.Euler(back)) < 0.05f, $"{back} is not the same rotation");
+        foreach (var a in new[] { back.X, back.Y, back.Z }) Assert.InRange(a, 0f, 360f);
+        if (MathF.Abs(x) < 89f)
+        {
+            Assert.Equal(0f, MathX.DeltaAngle(x, back.X), 2);
+            Assert.Equal(0f, MathX.DeltaAngle(y, back.Y), 2);
+            Assert.Equal(0f, MathX.DeltaAngle(z, back.Z), 2);
+        }
+    }
+
+    [Fact]
+    public void TransformPointAndInverseRoundTripThroughAChain()
+    {
+        var a = Node("a", new Vector3(1, 2, 3), new Vector3(10, 40, 0), new Vector3(2, 2, 2));
+        var b = Node("b", new Vector3(0, 1, 5), new Vector3(0, -30, 20), new Vector3(1, 0.5f, 1), a);
+        var p = new Vector3(3, -4, 7);
+        Near(p, b.InverseTransformPoint(b.TransformPoint(p)));
+        Near(p, b.TransformPoint(b.InverseTransformPoint(p)));
+        // A child's world position is its parent's transform of its local position.
+        Near(a.TransformPoint(b.LocalPosition), b.Position);
+        Near(new Vector3(1, 2, 3) + Vector3.Transform(new Vector3(0, 0, 2), MathX.Euler(10, 40, 0)), a.TransformPoint(Vector3.UnitZ));
+        Near(b.Forward, b.TransformDirection(Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void SetParentKeepsTheWorldPoseOrTheLocalOne()
+    {
+        var parent = Node("parent", new Vector3(5, 0, 0), new Vector3(0, 90, 0), new Vector3(2, 2, 2));
+        var kept = Node("kept", new Vector3(1, 1, 1), new Vector3(0, 45, 0), Vector3.One);
+        var moved = Node("moved", new Vector3(1, 1, 1), new Vector3(0, 45, 0), Vector3.One);
+
+        kept.SetParent(parent, keepWorld: true);
+        Near(new Vector3(1, 1, 1), kept.Position);
+        Assert.True(MathX.Angle(MathX.Euler(0, 45, 0), kept.Rotation) < 0.01f);
+        Near(Vector3.One, kept.LossyScale);
+        Assert.Same(parent, kept.Parent);
+
+        moved.SetParent(parent, keepWorld: false);
+        Near(new Vector3(1, 1, 1), moved.LocalPosition);
+        Near(parent.TransformPoint(new Vector3(1, 1, 1)), moved.Position);
+        Assert.True(MathX.Angle(MathX.Euler(0, 135, 0), moved.Rotation) < 0.01f);
+
+        kept.SetParent(null, keepWorld: true);
+        Near(new Vector3(1, 1, 1), kept.Position);
+        Assert.Contains(kept.GameObject, kept.GameObject.Scene.RootObjects);
+    }
+
+    [Fact]
+    public void LookAtPointsForwardAtTheTargetWithUpKeptUp()
+    {
+        var t = Node("eye", new Vector3(0, 1, 0), Vector3.Zero, Vector3.One);
+        t.LookAt(new Vector3(4, 1, 0));
+        Near(Vector3.UnitX, t.Forward);
+        Near(Vector3.UnitY, t.Up);
+        Near(-Vector3.UnitZ, t.Right);
+        t.LookAt(new Vector3(0, 4, 3));
+        Near(Vector3.Normalize(new Vector3(0, 3, 3)), t.Forward);
+        Assert.True(t.Up.Y > 0f);
+        t.LookAt(t.Position); // no direction: rotation stays
+        Near(Vector3.Normalize(new Vector3(0, 3, 3)), t.Forward);
+    }
+}
