@@ -35,6 +35,7 @@ public sealed class Runtime : Singleton<Runtime>
     public void LaunchLaboratory()
     {
         FlowReports.LevelStarted(FlowReports.StoredLevel);
+        levelSystem?.BeginLevel(); // the list in play is fixed for the whole level from here
         CommandInvoker.Instance.ExecuteCommand<LaunchLaboratoryCommand>(this, true);
     }
 

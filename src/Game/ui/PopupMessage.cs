@@ -2,8 +2,6 @@ using System.Collections;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Tweening;
 using SpliceSprint.Engine.UI;
-using SpliceSprint.Game.UI.Localization;
-using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.UI;
 
@@ -15,8 +13,6 @@ public sealed class PopupMessage : Component, IScreenElement
     public const float FadeOutDuration = 0.3f;
 
     public CanvasGroup? group;
-    /// <summary>The localised label that shows the message key, if the layout has one.</summary>
-    public LocalizationText? message;
 
     private Tween? fade;
     private RoutineHandle? hideDelay;
@@ -39,12 +35,12 @@ public sealed class PopupMessage : Component, IScreenElement
     }
 
     /// <summary>
-    /// Shows the popup, then hides it after two seconds; a second call restarts the two seconds.
-    /// A message key the SDK knows replaces the label's text; otherwise the designer's text stays.
+    /// Shows the popup, then hides it after two real seconds; a second call restarts the two seconds.
+    /// The text shown is the popup's own (its label's key); <paramref name="message"/> only names the occasion in the log.
     /// </summary>
     public void Show(string message)
     {
-        if (this.message != null && !string.IsNullOrEmpty(message) && PelkanSdk.HasString(message)) this.message.SetKey(message);
+        Log.Info($"Popup: {message}");
         Show(false);
         hideDelay = StartRoutine(HideLater());
     }

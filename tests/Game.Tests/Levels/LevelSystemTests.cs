@@ -45,12 +45,14 @@ public sealed class LevelSystemTests
     [InlineData(3, LevelsContainer.Version.D)]
     [InlineData(4, LevelsContainer.Version.A)]
     [InlineData(0, LevelsContainer.Version.A)]
+    [InlineData(7, LevelsContainer.Version.A)] // no list has version 7: the first list
     public void The_remote_flag_picks_the_list_by_version_else_the_first(int flag, LevelsContainer.Version expected)
     {
         using var env = new DataTestEnvironment();
-        var system = MakeSystem(List(LevelsContainer.Version.A, 2), List(LevelsContainer.Version.D, 2));
+        var system = MakeSystem(List(LevelsContainer.Version.A, 2), List(LevelsContainer.Version.D, 2), List(LevelsContainer.Version.A, 3));
         PelkanGameConfig.Current.levelsContainer = flag;
         Assert.Equal(expected, system.LevelsContainer.version);
+        Assert.Equal(2, system.LevelsContainer.levels.Count); // the first of that version, never a later one
     }
 
     [Fact]
@@ -116,8 +118,12 @@ public sealed class LevelSystemTests
     public void The_main_scene_plays_the_content_levels_through_the_runtime()
     {
         using var game = new GameTestHost(scene: GameInit.MAIN_SCENE_NAME);
+        game.Host.Tick(); // the runtime starts the first laboratory
         var system = Runtime.Instance.LevelSystem!;
         Assert.NotNull(system);
+        Assert.True(system.IsLevelLocked);
+        PelkanGameConfig.Current.levelsContainer = 1; // a remote change while the level runs
+        Assert.Equal(LevelsContainer.Version.A, system.LevelsContainer.version);
         Assert.Equal(10, system.LevelsContainer.levels.Count);
         Assert.Equal(3, system.LevelsContainer.repeatStartLevelNumber);
 

@@ -35,6 +35,7 @@ public sealed class LocalizationTests
             go.SetActive(false);
             var label = go.AddComponent<Text>();
             label.Value = before;
+            label.Wrap = false;
             var loc = go.AddComponent<LocalizationText>();
             loc.key = key;
             go.SetActive(true);
@@ -51,7 +52,7 @@ public sealed class LocalizationTests
     [Theory]
     [InlineData("hello", null, "Hello", false)]
     [InlineData("unknown_key", null, "", false)] // blanks the label, never shows the key
-    [InlineData("lines", null, "one\ntwo", false)]
+    [InlineData("lines", null, "one<br>two", false)] // the rich-text break
     [InlineData("score", new object[] { 3, 5 }, "3 of 5", false)]
     [InlineData("score", new object[] { 3 }, "{0} of {1}", true)] // too few values
     [InlineData("brace", new object[] { 1 }, "odd { brace", true)]
@@ -63,6 +64,7 @@ public sealed class LocalizationTests
         if (values != null) loc.SetContext(values);
 
         Assert.Equal(shown, label.Value);
+        Assert.Equal(shown.Replace("<br>", "\n"), label.Layout().PlainText);
         Assert.Equal(warns, Log.Contains($"'{key}'", LogLevel.Warning));
     }
 
@@ -80,9 +82,9 @@ public sealed class LocalizationTests
 
         Assert.Equal("Hallo", onLabel.Value);
         Assert.Equal("1 von 2", scoreLabel.Value);
-        Assert.Equal("one\ntwo", offLabel.Value);
+        Assert.Equal("one<br>two", offLabel.Value);
         off.GameObject.SetActive(true);
-        Assert.Equal("eins\nzwei", offLabel.Value);
+        Assert.Equal("eins<br>zwei", offLabel.Value);
 
         on.SetKey("score");
         Assert.Equal("{0} von {1}", onLabel.Value); // no values: the text as it stands

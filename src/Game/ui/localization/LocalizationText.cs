@@ -61,8 +61,8 @@ public sealed class LocalizationText : Component
         {
             text = PelkanSdk.GetString(key);
             result = values.Length > 0 ? Format(text) : text;
-            // Designers type "\n" for a line break; the label breaks lines on a newline.
-            result = result.Replace("\\n", "\n");
+            // Designers type "\n" for a line break: a rich-text label breaks at <br>, a plain one at a newline.
+            result = result.Replace("\\n", Label is { RichText: false } ? "\n" : "<br>");
         }
         if (Label != null) Label.Value = result;
     }
