@@ -37,5 +37,8 @@ public static class MainScene
         timerLabel.RectTransform().Stretch(40, 40, 40, 1780);
         var timer = new GameObject("LaunchTimer").AddComponent<LaunchTimer>();
         timer.label = timerLabel;
+
+        // Our build has no ad network: the simulated overlays answer the SDK's ads.
+        Services.AdsOverlay.Build();
     }
 }

@@ -278,6 +278,7 @@ public sealed class AdsOverlay : Component
     public static AdsOverlay Build(Transform? parent = null)
     {
         var canvas = UiFactory.CreateCanvas("AdsCanvas", SortingOrder, parent);
+        canvas.GameObject.SetActive(false); // wired first, woken in one pass
         var root = canvas.Transform;
 
         // Rewarded video.
@@ -329,6 +330,7 @@ public sealed class AdsOverlay : Component
         var overlay = canvas.GameObject.AddComponent<AdsOverlay>();
         overlay.rewarded = ads;
         overlay.interstitial = inter;
+        canvas.GameObject.SetActive(true);
         return overlay;
     }
 }
