@@ -31,6 +31,7 @@ public static class UiGalleryScene
     public static readonly Vector2 InterstitialButton = new(280, 290);
     public static readonly Vector2 PopupButton = new(800, 290);
     public static readonly Vector2 InternetButton = new(540, 130);
+    public static readonly Vector2 PopupCentre = new(540, 960);
 
     private static readonly Color Card = Color.FromHex("#FFFFFFE0");
     private static readonly Color Accent = Color.FromHex("#FF6F91");
@@ -104,7 +105,7 @@ public static class UiGalleryScene
         gallery.popupButton = ButtonWithKey(root, "Popup", PopupButton, new Vector2(460, 120), Palette.Ink, "gallery_popup", 46);
         gallery.internet = ButtonWithKey(root, "Internet", InternetButton, new Vector2(560, 100), Card, "gallery_internet_on", 42, Palette.Ink);
 
-        var popup = Panel(root, "Popup", new Vector2(540, 1120), new Vector2(920, 300), Color.FromHex("#2B2D42F2"), Sprite.Rounded(40));
+        var popup = Panel(root, "Popup", PopupCentre, new Vector2(920, 300), Palette.Ink, Sprite.Rounded(40));
         var popupText = popup.Transform.AddText("Message", "", 46, Color.White);
         popupText.Rect().Stretch(50, 30, 50, 30);
         popupText.GameObject.AddComponent<LocalizationText>().key = AdsMediator.KEY_MESSAGE_NO_INTERNET_CONNECTION;
@@ -121,7 +122,7 @@ public static class UiGalleryScene
 
     private static TemplateScreen Screen(Transform root, string name, string key, Color color)
     {
-        var card = Panel(root, name, new Vector2(430, 1480), new Vector2(760, 200), color, Sprite.Rounded(48));
+        var card = Panel(root, name, new Vector2(420, 1480), new Vector2(740, 200), color, Sprite.Rounded(48));
         Label(card.Transform, "Label", Vector2.Zero, new Vector2(700, 160), key, 54, Color.White, center: true);
         return card.GameObject.AddComponent<TemplateScreen>();
     }

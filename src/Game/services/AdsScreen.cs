@@ -284,7 +284,7 @@ public sealed class AdsOverlay : Component
         // Rewarded video.
         var adRect = root.CreateRect("AdsScreen");
         adRect.Stretch();
-        adRect.GameObject.AddComponent<Image>().Color = Color.FromHex("#1B1D2EF2");
+        adRect.GameObject.AddComponent<Image>().Color = Color.FromHex("#1B1D2E"); // a video covers the game
         var group = adRect.GameObject.AddComponent<CanvasGroup>();
         var header = adRect.AddText("Header", "", 56, Color.White);
         header.RectTransform().Stretch(60, 1500, 60, 260);
@@ -310,14 +310,14 @@ public sealed class AdsOverlay : Component
         // Interstitial.
         var intRect = root.CreateRect("InterstitialScreen");
         intRect.Stretch();
-        intRect.GameObject.AddComponent<Image>().Color = Color.FromHex("#F4F1FFF8");
+        intRect.GameObject.AddComponent<Image>().Color = Color.FromHex("#F4F1FF");
         var intGroup = intRect.GameObject.AddComponent<CanvasGroup>();
         var intHeader = intRect.AddText("Header", "", 64, Palette.Ink);
         intHeader.RectTransform().Stretch(60, 1300, 60, 300);
         intHeader.GameObject.AddComponent<LocalizationText>().key = "ad_interstitial_title";
         var intTitle = intRect.AddText("Title", "", 40, Palette.InkSoft);
         intTitle.RectTransform().Stretch(60, 1200, 60, 620);
-        intRect.AddPanel("Poster", new Vector2(0, -60), new Vector2(760, 760), Color.FromHex("#A99BF0"), Sprite.Rounded(60))
+        intRect.AddPanel("Poster", new Vector2(0, -180), new Vector2(720, 720), Color.FromHex("#A99BF0"), Sprite.Rounded(60))
             .Transform.AddPanel("Star", Vector2.Zero, new Vector2(300, 300), Color.White, Sprite.Icon(Icons.Star));
         var intClose = intRect.AddButton("Close", new Vector2(-70, -70), new Vector2(120, 120), Color.FromHex("#2B2D4240"),
             sprite: Sprite.Circle, anchor: new Vector2(1, 1));
