@@ -37,6 +37,7 @@ public sealed class UiRenderPass : IRenderPass
             {
                 case Image img: DrawImage(img, item.Alpha, stats); break;
                 case Text txt: DrawText(txt, item.Alpha, stats); break;
+                case IMeshGraphic mg: DrawMesh(item.Graphic, mg, item.Alpha, stats); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -132,6 +133,32 @@ public sealed class UiRenderPass : IRenderPass
         }
 
         if (clipped) PopClip();
+    }
+
+    private readonly UiMesh _mesh = new();
+
+    /// <summary>A graphic's own triangles: vertex colours times its colour, tint and group alpha.</summary>
+    private void DrawMesh(Graphic g, IMeshGraphic mg, float alpha, FrameStats stats)
+    {
+        _mesh.Clear();
+        mg.PopulateMesh(_mesh);
+        if (_mesh.Indices.Count < 3) return;
+        stats.DrawCalls++;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i + 2 < _mesh.Indices.Count; i += 3)
+        {
+            // Canvas y up becomes window y down, which flips the winding: emit each triangle reversed.
+            for (var k = 2; k >= 0; k--)
+            {
+                var v = _mesh.Vertices[_mesh.Indices[i + k]];
+                var c = v.Color * g.Color * g.Tint;
+                var rc = DesktopHost.ToRaylib(c with { A = c.A * alpha });
+                var p = ToWindow(v.Position);
+                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+        Rlgl.End();
     }
 
     private static readonly Vector2[] UnitOffsets =

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace SpliceSprint.Desktop;
 
@@ -15,6 +16,8 @@ public sealed record GameOptions
     public bool Bench { get; init; }
     public bool Offline { get; init; }
     public bool Help { get; init; }
+    /// <summary>Presses played into the game as if a finger made them (window tests); null when none.</summary>
+    public IReadOnlyList<ScriptedTap>? Taps { get; init; }
 
     public const string Usage =
         "Usage: SpliceSprint [options]\n" +
@@ -27,6 +30,7 @@ public sealed record GameOptions
         "  --keys SCRIPT       press keys on a schedule, e.g. \"1 +2.5 u\" (+S waits S seconds)\n" +
         "  --bench             print frame timings (no frame cap, one tick per frame)\n" +
         "  --offline           behave as if there were no internet connection\n" +
+        "  --tap X,Y@TICK      press at reference pixel X,Y (origin bottom-left) on tick TICK, release on the next\n" +
         "  --help              show this text";
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
@@ -95,6 +99,13 @@ public sealed record GameOptions
                     o = o with { Keys = v };
                     break;
                 }
+                case "--tap":
+                {
+                    var tap = ScriptedTap.Parse(Value());
+                    if (tap == null) { error = "--tap needs X,Y@TICK (reference pixels, a positive tick)"; return null; }
+                    o = o with { Taps = [.. o.Taps ?? [], tap.Value] };
+                    break;
+                }
                 default:
                     error = $"unknown option '{arg}'";
                     return null;
@@ -102,5 +113,22 @@ public sealed record GameOptions
         }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         return o;
+    }
+}
+
+/// <summary>A press at a reference pixel delivered to tick <see cref="Tick"/> and released on the next one.</summary>
+public readonly record struct ScriptedTap(Vector2 At, int Tick)
+{
+    public static ScriptedTap? Parse(string? text)
+    {
+        if (text == null) return null;
+        var at = text.Split('@');
+        if (at.Length != 2) return null;
+        var xy = at[0].Split(',');
+        const NumberStyles f = NumberStyles.Float;
+        var c = CultureInfo.InvariantCulture;
+        if (xy.Length != 2 || !float.TryParse(xy[0], f, c, out var x) || !float.TryParse(xy[1], f, c, out var y)) return null;
+        if (!int.TryParse(at[1], NumberStyles.None, c, out var tick) || tick <= 0) return null;
+        return new ScriptedTap(new Vector2(x, y), tick);
     }
 }

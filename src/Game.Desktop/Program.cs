@@ -71,6 +71,11 @@ public static class Program
         {
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             var alloc = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var tap in options.Taps ?? [])
+            {
+                if (tap.Tick == ticks + 1) host.PointerDown(tap.At);
+                else if (tap.Tick + 1 == ticks + 1) host.PointerUp(tap.At);
+            }
             host.Tick();
             ticks++;
             bench?.Sample(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0,

@@ -13,6 +13,7 @@ public static class GameApp
     {
         SceneRegistry.Register(StartupScene.Name, StartupScene.Build);
         SceneRegistry.Register(MainScene.Name, MainScene.Build);
+        SceneRegistry.Register(UiGalleryScene.Name, UiGalleryScene.Build);
     }
 
     /// <summary>Designer scenes a person can open with <c>--scene</c>.</summary>

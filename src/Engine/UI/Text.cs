@@ -11,7 +11,7 @@ public enum TextAnchor
 }
 
 /// <summary>
-/// A label. Supports line breaks, word wrap and the tags &lt;b&gt;, &lt;color=#RRGGBB&gt; and &lt;size=N&gt;.
+/// A label. Supports line breaks, word wrap and the tags &lt;br&gt;, &lt;b&gt;, &lt;color=#RRGGBB&gt; and &lt;size=N&gt;.
 /// Labels do not catch presses unless <see cref="Graphic.RaycastTarget"/> is switched on, so a label
 /// over the full-screen catcher never swallows a tap.
 /// </summary>

@@ -218,6 +218,12 @@ public static class TextLayout
                 if (close > i)
                 {
                     var tag = text.Substring(i + 1, close - i - 1);
+                    if (tag is "br" or "br/")
+                    {
+                        sb.Append('\n');
+                        i = close + 1;
+                        continue;
+                    }
                     if (TryApplyTag(tag, sizes, colors, ref boldDepth, Flush))
                     {
                         i = close + 1;

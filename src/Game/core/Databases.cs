@@ -91,10 +91,18 @@ public sealed record PropertyRecord(PropertyData Data) : IDatabaseStorable;
 public sealed class LevelsDatabase : Database<LevelsContainer>
 {
     private readonly ReadOnlyCollection<LevelsContainer> datas;
+    private readonly ReadOnlyCollection<SkyGradient> skies;
 
-    public LevelsDatabase(IEnumerable<LevelsContainer> all) { datas = all.ToList().AsReadOnly(); }
+    public LevelsDatabase(IEnumerable<LevelsContainer> all, IEnumerable<SkyGradient>? skies = null)
+    {
+        datas = all.ToList().AsReadOnly();
+        this.skies = (skies ?? []).ToList().AsReadOnly();
+    }
 
     public override IReadOnlyList<LevelsContainer> Datas => datas;
+
+    /// <summary>The skies the levels name.</summary>
+    public IReadOnlyList<SkyGradient> Skies => skies;
 }
 
 /// <summary>The databases in designer order; code asks for one by its type.</summary>
@@ -164,12 +172,15 @@ public sealed class DatabaseCollection
 
         var levelFile = ContentLoader.Load<LevelsContent>(LevelsFile);
         var lvCheck = new ContentCheck(LevelsFile);
+        RequireUnique(lvCheck, levelFile.skies.Select(s => s.name).ToList(), int.MaxValue, "$.skies", "$.skies");
         for (var c = 0; c < levelFile.levelsContainers.Count; c++)
         {
             var container = levelFile.levelsContainers[c];
             for (var l = 0; l < container.levels.Count; l++)
             {
                 var level = container.levels[l];
+                level.sky = levelFile.skies.FirstOrDefault(s => s.name == level.skybox);
+                lvCheck.Require(level.sky != null, $"$.levelsContainers[{c}].levels[{l}].skybox", $"no sky is named '{level.skybox}'");
                 for (var k = 0; k < level.levelIngredients.Count; k++)
                 {
                     var li = level.levelIngredients[k];
@@ -179,7 +190,7 @@ public sealed class DatabaseCollection
                 }
             }
         }
-        var levels = new LevelsDatabase(levelFile.levelsContainers);
+        var levels = new LevelsDatabase(levelFile.levelsContainers, levelFile.skies);
 
         Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists");
         return new DatabaseCollection([ingredients, morphs, levels, properties]);
@@ -238,10 +249,12 @@ public sealed class DatabaseCollection
     private sealed class LevelsContent : IValidatedContent
     {
         public List<LevelsContainer> levelsContainers = new();
+        public List<SkyGradient> skies = new();
         public void Validate(ContentCheck check, string path)
         {
             check.Require(levelsContainers.Count > 0, path + ".levelsContainers", "at least one level list is required");
             check.Each(levelsContainers, path + ".levelsContainers");
+            check.Each(skies, path + ".skies");
         }
     }
 }

@@ -16,12 +16,15 @@ public sealed class Runtime : Singleton<Runtime>
     public int chunkNumber;
 
     private LaboratoryRoot? laboratory;
+    private LevelSystem? levelSystem;
 
     public LaboratoryRoot? Laboratory => laboratory;
+    public LevelSystem? LevelSystem => levelSystem;
 
     public override void Setup()
     {
         laboratory = GetSystem<LaboratoryRoot>();
+        levelSystem = GetSystem<LevelSystem>();
     }
 
     /// <summary>The first component of the type on this object or its active children.</summary>
@@ -32,6 +35,7 @@ public sealed class Runtime : Singleton<Runtime>
     public void LaunchLaboratory()
     {
         FlowReports.LevelStarted(FlowReports.StoredLevel);
+        levelSystem?.BeginLevel(); // the list in play is fixed for the whole level from here
         CommandInvoker.Instance.ExecuteCommand<LaunchLaboratoryCommand>(this, true);
     }
 

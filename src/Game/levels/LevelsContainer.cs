@@ -41,14 +41,20 @@ public class LevelData : ContentRecord, IValidatedContent
     /// <summary>Name of the template of the race track.</summary>
     public string levelPrefab = "";
     public Color colorFog = Color.White;
-    /// <summary>Name of the sky.</summary>
+    /// <summary>Name of the sky gradient (one of the file's <c>skies</c>).</summary>
     public string skybox = "";
+
+    /// <summary>The sky named by <see cref="skybox"/>, linked when the content is read.</summary>
+    [JsonIgnore]
+    public SkyGradient? sky;
+
     public List<LevelIngredient> levelIngredients = new();
 
     public virtual void Validate(ContentCheck check, string path)
     {
         check.RequireName(name, path + ".name");
         check.RequireName(levelPrefab, path + ".levelPrefab");
+        check.RequireName(skybox, path + ".skybox");
         check.Each(levelIngredients, path + ".levelIngredients");
     }
 
@@ -71,4 +77,16 @@ public class LevelIngredient : IValidatedContent
         check.RequireName(ingredientDataName, path + ".ingredientData");
         check.Require(Enum.IsDefined(ingredientType), path + ".ingredientType", $"{(int)ingredientType} is not a vial state");
     }
+}
+
+/// <summary>A sky: the vertical gradient drawn behind a level.</summary>
+public class SkyGradient : ContentRecord, IValidatedContent
+{
+    public string name = "";
+    public Color top = Color.White;
+    public Color bottom = Color.White;
+
+    public virtual void Validate(ContentCheck check, string path) => check.RequireName(name, path + ".name");
+
+    public override string ToString() => name;
 }

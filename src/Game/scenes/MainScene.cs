@@ -2,6 +2,7 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Levels;
 using LaboratoryRoot = SpliceSprint.Game.Laboratory.Laboratory;
 
 namespace SpliceSprint.Game.Scenes;
@@ -26,6 +27,7 @@ public static class MainScene
         var labDefault = new GameObject("Laboratory", runtimeObject.Transform).AddComponent<LaboratoryRoot>();
         var labProperty = new GameObject("LaboratoryProperty", runtimeObject.Transform).AddComponent<LaboratoryRoot>();
         labProperty.GameObject.SetActive(false);
+        new GameObject(nameof(LevelSystem), runtimeObject.Transform).AddComponent<LevelSystem>();
         var runtime = runtimeObject.AddComponent<Runtime>();
         runtime.laboratoryDefault = labDefault;
         runtime.laboratoryProperty = labProperty;
@@ -35,5 +37,8 @@ public static class MainScene
         timerLabel.RectTransform().Stretch(40, 40, 40, 1780);
         var timer = new GameObject("LaunchTimer").AddComponent<LaunchTimer>();
         timer.label = timerLabel;
+
+        // Our build has no ad network: the simulated overlays answer the SDK's ads.
+        Services.AdsOverlay.Build();
     }
 }

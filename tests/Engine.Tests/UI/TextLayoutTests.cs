@@ -22,6 +22,7 @@ public class TextLayoutTests
     [InlineData("one\ntwo three", 80f, "one\ntwo\nthree")]
     [InlineData("abcdefghij", 40f, "abcd\nefgh\nij")] // a word longer than the line breaks
     [InlineData("a\n\nb", 100f, "a\n\nb")]
+    [InlineData("one<br>two<br/>three", 1000f, "one\ntwo\nthree")] // the rich-text break
     public void Wraps_at_spaces_and_keeps_line_breaks(string text, float width, string expected) =>
         Assert.Equal(expected, Build(text, width).PlainText);
 

@@ -11,6 +11,10 @@ public sealed class GameOptionsTests
         Assert.Null(error);
         Assert.Equal(new GameOptions { Ticks = 120, Screenshot = "a.png", DataDir = "/tmp/x", Seed = -7, Scene = "dummy", Bench = true, Offline = true }, o);
         Assert.Equal(new GameOptions(), GameOptions.Parse(Array.Empty<string>(), out _));
+
+        var taps = GameOptions.Parse(new[] { "--tap", "540,960.5@30", "--tap", "10,20@31" }, out error)!.Taps!;
+        Assert.Null(error);
+        Assert.Equal(new[] { new ScriptedTap(new(540, 960.5f), 30), new ScriptedTap(new(10, 20), 31) }, taps);
     }
 
     [Theory]
@@ -21,6 +25,9 @@ public sealed class GameOptionsTests
     [InlineData("--seed x", "--seed needs a whole number")]
     [InlineData("--scene --headless", "--scene needs a scene name")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
+    [InlineData("--tap 540,960", "--tap needs X,Y@TICK (reference pixels, a positive tick)")]
+    [InlineData("--tap 540@3", "--tap needs X,Y@TICK (reference pixels, a positive tick)")]
+    [InlineData("--tap 1,2@0", "--tap needs X,Y@TICK (reference pixels, a positive tick)")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; leave out --headless")]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
     {
