@@ -22,6 +22,13 @@ internal static partial class DisplayProbe
         try
         {
             var dpy = XOpenDisplay(display);
+            // A virtual X server resets when its last client leaves and refuses connections for a
+            // moment meanwhile (one test's game window closing as the next test starts): ask again.
+            for (var attempt = 0; dpy == IntPtr.Zero && attempt < 10; attempt++)
+            {
+                Thread.Sleep(100);
+                dpy = XOpenDisplay(display);
+            }
             if (dpy == IntPtr.Zero) return $"Cannot connect to the X display '{display}'. Is the X server running? (xvfb-run gives one.)";
             try
             {
