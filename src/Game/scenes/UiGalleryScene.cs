@@ -76,8 +76,8 @@ public static class UiGalleryScene
         var spinner = SpinnerDots.Build(offer.Transform, "Spinner", new Vector2(-340, 10), 170, Violet);
         var mark = offer.Transform.AddPanel("Available", new Vector2(-340, 10), new Vector2(170, 170), Teal, Sprite.Circle);
         mark.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(100, 100), Color.White, Sprite.Icon(Icons.Video));
-        var take = ButtonWithKey(offer.Transform, "TakeOffer", WatchButton - new Vector2(540, 940), new Vector2(520, 130), Accent, "ad_watch_video", 52);
-        take.Transform.AddPanel("Icon", new Vector2(-205, 0), new Vector2(70, 70), Color.White, Sprite.Icon(Icons.Video));
+        var take = ButtonWithKey(offer.Transform, "TakeOffer", WatchButton - new Vector2(540, 940), new Vector2(600, 130), Accent, "ad_watch_video", 52);
+        take.Transform.AddPanel("Icon", new Vector2(-245, 0), new Vector2(70, 70), Color.White, Sprite.Icon(Icons.Video));
         var noThanks = ButtonWithKey(offer.Transform, "NoThanks", NoThanksButton - new Vector2(540, 940), new Vector2(380, 90), Color.Clear, "ad_no_thanks", 42, Palette.InkSoft);
         var result = Label(offer.Transform, "Result", new Vector2(0, -205), new Vector2(900, 70), "", 40, Palette.InkSoft, center: true);
         var mediator = offer.GameObject.AddComponent<AdsMediator>();
