@@ -34,7 +34,6 @@ public static class Program
         }
 
         Log.EchoToConsole = true;
-        Game.Scenes.DummyScene.Register();
         Rng.SeedShared(options.Seed ?? Environment.TickCount);
         try
         {

@@ -14,6 +14,7 @@ public static class GameApp
         SceneRegistry.Register(StartupScene.Name, StartupScene.Build);
         SceneRegistry.Register(MainScene.Name, MainScene.Build);
         SceneRegistry.Register(UiGalleryScene.Name, UiGalleryScene.Build);
+        SceneRegistry.Register(DummyScene.Name, DummyScene.Build);
     }
 
     /// <summary>Designer scenes a person can open with <c>--scene</c>.</summary>

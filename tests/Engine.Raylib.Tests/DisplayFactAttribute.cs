@@ -7,6 +7,6 @@ public sealed class DisplayFactAttribute : FactAttribute
     {
         var problem = DisplayProbe.Problem();
         if (problem != null)
-            Skip = $"{problem} Window tests run with: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test tests/Engine.Raylib.Tests";
+            Skip = $"{problem} Window tests run with: xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\" dotnet test tests/Engine.Raylib.Tests";
     }
 }

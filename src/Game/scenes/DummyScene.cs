@@ -28,8 +28,6 @@ public static class DummyScene
     public static readonly Color TableSide = Color.FromHex("#7E8496");
     public static readonly Color Floor = Color.FromHex("#8A90A0");
 
-    public static void Register() => SceneRegistry.Register(Name, Build);
-
     public static void Build(Scene scene)
     {
         new GameObject("Database").AddComponent<Database>();

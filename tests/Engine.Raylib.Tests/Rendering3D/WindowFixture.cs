@@ -10,7 +10,7 @@ public sealed class DisplayFactAttribute : FactAttribute
     public DisplayFactAttribute()
     {
         if (!WindowFixture.HasDisplay)
-            Skip = "No display: window tests need DISPLAY (run under xvfb-run -a -s \"-screen 0 1280x1024x24\").";
+            Skip = "No display: window tests need DISPLAY (run under xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\").";
     }
 }
 

@@ -11,7 +11,6 @@ public class DummyStudioTests
 {
     private static GameTestHost Studio()
     {
-        DummyScene.Register();
         var g = new GameTestHost(scene: DummyScene.Name);
         g.Host.Tick(2);
         return g;
