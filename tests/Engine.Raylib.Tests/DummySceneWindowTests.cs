@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 using static Raylib_cs.Raylib;
 
@@ -25,28 +24,8 @@ public sealed class DummySceneWindowTests(ITestOutputHelper output) : IDisposabl
 
     private string RunStudio(int ticks, string name, string keys)
     {
-        Directory.CreateDirectory(dir);
-        var shot = Path.Combine(AppContext.BaseDirectory, "window-test-output", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        File.Delete(shot);
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SpliceSprint.dll"));
-        foreach (var a in new[] { "--scene", "dummy", "--ticks", ticks.ToString(), "--screenshot", shot, "--data-dir", dir, "--seed", "1", "--keys", keys })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the game did not finish");
-        output.WriteLine(stderr.Result);
-        Assert.Equal(0, p.ExitCode);
-        Assert.DoesNotContain("error: ", stderr.Result, StringComparison.Ordinal);
-        Assert.True(File.Exists(shot), "no screenshot was written");
-        output.WriteLine($"screenshot: {shot}");
+        var (shot, errors) = GameRun.Screenshot(output, dir, name, ticks, ["--scene", "dummy", "--keys", keys]);
+        Assert.DoesNotContain("error: ", errors, StringComparison.Ordinal);
         return shot;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using SpliceSprint.Game.Scenes;
@@ -24,29 +23,9 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>Runs the gallery for <paramref name="ticks"/> ticks with the taps given, returns a reader of the last frame.</summary>
     private Func<float, float, RColor> Shoot(int ticks, string name, params string[] taps)
     {
-        Directory.CreateDirectory(dir);
-        var shot = Path.Combine(AppContext.BaseDirectory, "window-test-output", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        File.Delete(shot);
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SpliceSprint.dll"));
-        var args = new List<string> { "--scene", UiGalleryScene.Name, "--ticks", ticks.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", dir, "--seed", "1" };
+        var args = new List<string> { "--scene", UiGalleryScene.Name };
         foreach (var t in taps) { args.Add("--tap"); args.Add(t); }
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the gallery did not finish");
-        output.WriteLine(stderr.Result);
-        Assert.Equal(0, p.ExitCode);
-        Assert.True(File.Exists(shot), "no screenshot was written");
-        output.WriteLine($"screenshot: {shot}");
-        _ = stdout.Result;
+        var (shot, _) = GameRun.Screenshot(output, dir, name, ticks, args);
 
         var image = LoadImage(shot);
         var colors = new RColor[image.Width * image.Height];

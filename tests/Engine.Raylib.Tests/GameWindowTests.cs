@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 using static Raylib_cs.Raylib;
 
@@ -15,31 +14,8 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Starts the game binary beside the tests, waits for it, returns the screenshot's path.</summary>
-    private string RunGame(int ticks, string name, params string[] extra)
-    {
-        Directory.CreateDirectory(dir);
-        var shot = Path.Combine(AppContext.BaseDirectory, "window-test-output", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        File.Delete(shot);
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SpliceSprint.dll"));
-        foreach (var a in new[] { "--ticks", ticks.ToString(), "--screenshot", shot, "--data-dir", dir, "--seed", "1" }.Concat(extra))
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the game did not finish");
-        output.WriteLine(stderr.Result);
-        Assert.Equal(0, p.ExitCode);
-        Assert.True(File.Exists(shot), "no screenshot was written");
-        output.WriteLine($"screenshot: {shot}");
-        return shot;
-    }
+    private string RunGame(int ticks, string name, params string[] extra) =>
+        GameRun.Screenshot(output, dir, name, ticks, extra).Shot;
 
     private static (int w, int h, Func<float, float, Raylib_cs.Color> at) Load(string png)
     {

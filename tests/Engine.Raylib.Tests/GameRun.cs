@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace SpliceSprint.Engine.Raylib.Tests;
+
+/// <summary>Runs the game binary beside the tests in a window and collects its last frame.</summary>
+internal static class GameRun
+{
+    /// <summary>
+    /// Runs <paramref name="ticks"/> ticks with <paramref name="extra"/> options and the data folder given,
+    /// asserts a clean exit and a written screenshot, and returns its path with the game's stderr.
+    /// </summary>
+    public static (string Shot, string Errors) Screenshot(ITestOutputHelper output, string dataDir, string name, int ticks, IEnumerable<string> extra)
+    {
+        Directory.CreateDirectory(dataDir);
+        var shot = Path.Combine(AppContext.BaseDirectory, "window-test-output", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SpliceSprint.dll"));
+        string[] common = ["--ticks", ticks.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", dataDir, "--seed", "1"];
+        foreach (var a in common.Concat(extra)) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the game did not finish");
+        output.WriteLine(stderr.Result);
+        Assert.Equal(0, p.ExitCode);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        output.WriteLine($"screenshot: {shot}");
+        return (shot, stderr.Result);
+    }
+}
