@@ -10,33 +10,20 @@ using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.Services;
 
-/// <summary>
-/// The simulated rewarded video: after a second of "loading" it fades in with the placement name,
-/// offers a close button from 4 s to 7 s and ends by itself at about 7.5 s with the reward.
-/// Closing early ends it without reward.
-/// </summary>
-public sealed class AdsScreen : Singleton<AdsScreen>
+/// <summary>What both simulated ad overlays share: a fading group that blocks input while shown, a title and a close button.</summary>
+public abstract class AdOverlayScreen<T> : Singleton<T> where T : AdOverlayScreen<T>
 {
-    public const float LoadSeconds = 1f;
     public const float FadeSeconds = 0.3f;
-    public const float BeforeCloseSeconds = 3f;
-    public const float CloseSeconds = 3f;
-    public const float AfterFadeSeconds = 0.5f;
 
     public CanvasGroup? group;
     public Button? close;
-    public GameObject? process;
     public Text? title;
-    /// <summary>Fills while the video plays (visual only).</summary>
-    public Image? playedBar;
 
-    private Action<bool>? resultCallback;
-    private RoutineHandle? routine;
-    private Tween? fade;
-    private float playStart = -1f;
+    protected RoutineHandle? routine;
+    protected Tween? fade;
 
     /// <summary>From the request until the result has been handed over.</summary>
-    public bool IsShowing { get; private set; }
+    public bool IsShowing { get; protected set; }
     public bool IsCloseShown => close != null && close.GameObject.ActiveSelf;
 
     public CanvasGroup Group => group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
@@ -46,6 +33,39 @@ public sealed class AdsScreen : Singleton<AdsScreen>
         Group.BlocksRaycasts = false;
         Group.Alpha = 0f;
     }
+
+    public abstract void Close();
+
+    /// <summary>Brings the overlay to the front and wires its close button, hidden until its time.</summary>
+    protected void BeginShow()
+    {
+        IsShowing = true;
+        Transform.SetAsLastSibling();
+        if (close == null) return;
+        close.OnClick -= Close;
+        close.OnClick += Close;
+        close.GameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The simulated rewarded video: after a second of "loading" it fades in with the placement name,
+/// offers a close button from 4 s to 7 s and ends by itself at about 7.5 s with the reward.
+/// Closing early ends it without reward.
+/// </summary>
+public sealed class AdsScreen : AdOverlayScreen<AdsScreen>
+{
+    public const float LoadSeconds = 1f;
+    public const float BeforeCloseSeconds = 3f;
+    public const float CloseSeconds = 3f;
+    public const float AfterFadeSeconds = 0.5f;
+
+    public GameObject? process;
+    /// <summary>Fills while the video plays (visual only).</summary>
+    public Image? playedBar;
+
+    private Action<bool>? resultCallback;
+    private float playStart = -1f;
 
     public void Show(string place, Action<bool> resultCallback)
     {
@@ -61,15 +81,8 @@ public sealed class AdsScreen : Singleton<AdsScreen>
 
     public IEnumerator DoShow(string place, Action<bool> resultCallback)
     {
-        IsShowing = true;
-        Transform.SetAsLastSibling();
+        BeginShow();
         this.resultCallback = resultCallback;
-        if (close != null)
-        {
-            close.OnClick -= Close;
-            close.OnClick += Close;
-            close.GameObject.SetActive(false);
-        }
         process?.SetActive(false);
         Group.Alpha = 0f;
         Group.BlocksRaycasts = false;
@@ -92,7 +105,7 @@ public sealed class AdsScreen : Singleton<AdsScreen>
     }
 
     /// <summary>The close button: ends the video without reward.</summary>
-    public void Close()
+    public override void Close()
     {
         if (!IsShowing || resultCallback == null) return;
         close?.GameObject.SetActive(false);
@@ -137,30 +150,12 @@ public sealed class AdsScreen : Singleton<AdsScreen>
 /// The simulated interstitial: fades in over everything, can be closed after two seconds and
 /// closes by itself after five. Real-time, so it plays the same while the game is paused.
 /// </summary>
-public sealed class InterstitialScreen : Singleton<InterstitialScreen>
+public sealed class InterstitialScreen : AdOverlayScreen<InterstitialScreen>
 {
-    public const float FadeSeconds = 0.3f;
     public const float BeforeCloseSeconds = 2f;
     public const float AutoCloseSeconds = 5f;
 
-    public CanvasGroup? group;
-    public Button? close;
-    public Text? title;
-
     private Action? onClosed;
-    private RoutineHandle? routine;
-    private Tween? fade;
-
-    public bool IsShowing { get; private set; }
-    public bool IsCloseShown => close != null && close.GameObject.ActiveSelf;
-
-    public CanvasGroup Group => group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-
-    public override void Setup()
-    {
-        Group.BlocksRaycasts = false;
-        Group.Alpha = 0f;
-    }
 
     /// <summary>False while one is already showing: the caller then goes on at once.</summary>
     public bool Show(string place, Action onClosed)
@@ -172,15 +167,8 @@ public sealed class InterstitialScreen : Singleton<InterstitialScreen>
 
     private IEnumerator DoShow(string place, Action onClosed)
     {
-        IsShowing = true;
+        BeginShow();
         this.onClosed = onClosed;
-        Transform.SetAsLastSibling();
-        if (close != null)
-        {
-            close.OnClick -= Close;
-            close.OnClick += Close;
-            close.GameObject.SetActive(false);
-        }
         if (title != null) title.Value = place;
         Group.BlocksRaycasts = true; // nothing below takes a press from the first frame
         fade?.Kill();
@@ -192,7 +180,7 @@ public sealed class InterstitialScreen : Singleton<InterstitialScreen>
         yield return HideRoutine();
     }
 
-    public void Close()
+    public override void Close()
     {
         if (!IsShowing || onClosed == null) return;
         close?.GameObject.SetActive(false);
