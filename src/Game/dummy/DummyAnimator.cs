@@ -53,22 +53,36 @@ public sealed class DummyAnimator : Component
 
     public void CrossFadeState(string state, float duration, int layer = 0) => CrossFadeState(Hash(state), duration, layer);
 
-    public bool IsPlayState(params int[] states)
+    // State queries run every tick (part motions, the studio): span params keep them allocation-free.
+    public bool IsPlayState(params ReadOnlySpan<int> states)
     {
         var a = Animator;
         return a != null && states.Contains(a.GetCurrentStateInfo().ShortNameHash);
     }
 
-    public bool IsPlayState(params string[] states) => IsPlayState(states.Select(Hash).ToArray());
-
-    public bool IsTransitionToState(params int[] states)
+    public bool IsPlayState(params ReadOnlySpan<string> states)
     {
         var a = Animator;
-        if (a == null || !a.IsInTransition) return false;
-        return states.Contains(a.GetNextStateInfo().ShortNameHash);
+        return a != null && AnyIs(states, a.GetCurrentStateInfo().ShortNameHash);
     }
 
-    public bool IsTransitionToState(params string[] states) => IsTransitionToState(states.Select(Hash).ToArray());
+    public bool IsTransitionToState(params ReadOnlySpan<int> states)
+    {
+        var a = Animator;
+        return a is { IsInTransition: true } && states.Contains(a.GetNextStateInfo().ShortNameHash);
+    }
+
+    public bool IsTransitionToState(params ReadOnlySpan<string> states)
+    {
+        var a = Animator;
+        return a is { IsInTransition: true } && AnyIs(states, a.GetNextStateInfo().ShortNameHash);
+    }
+
+    private static bool AnyIs(ReadOnlySpan<string> states, int hash)
+    {
+        foreach (var s in states) if (Hash(s) == hash) return true;
+        return false;
+    }
 
     /// <summary>A frozen pose: pauses, then sets the state at the normalized time.</summary>
     public void PlayState(int state, float normalize, int layer)

@@ -10,7 +10,9 @@ public abstract class MorphMotion : Component
 
     protected DummyAnimator? BodyAnimator => (_morph ??= GetComponent<MorphObject>())?.Dummy?.DummyAnimator;
 
-    protected bool BodyIs(params string[] states) => BodyAnimator?.IsPlayState(states) == true;
+    protected bool BodyIs(params ReadOnlySpan<int> states) => BodyAnimator?.IsPlayState(states) == true;
+
+    protected static int Hash(string state) => DummyAnimator.Hash(state);
 
     protected float Clock => Time.Now;
 
@@ -21,6 +23,8 @@ public abstract class MorphMotion : Component
 /// <summary>Wings beat hard while flying and breathe slowly otherwise.</summary>
 public sealed class WingsFlap : MorphMotion
 {
+    private static readonly int[] Flight = [Hash(DummyAnimatorController.Flying), Hash(DummyAnimatorController.FlyToRun)];
+
     private Transform? _left, _right;
     private float _phase;
 
@@ -29,7 +33,7 @@ public sealed class WingsFlap : MorphMotion
     protected override void LateUpdate()
     {
         if (_left == null || _right == null || Frozen) return;
-        var flying = BodyIs(DummyAnimatorController.Flying, DummyAnimatorController.FlyToRun);
+        var flying = BodyIs(Flight);
         _phase += Time.DeltaTime * (flying ? 3.2f : 0.7f);
         var amp = flying ? 38f : 7f;
         var a = MathF.Sin(_phase * MathF.Tau) * amp;
@@ -41,6 +45,9 @@ public sealed class WingsFlap : MorphMotion
 /// <summary>A wave runs down the tail; it lashes while swimming.</summary>
 public sealed class TailSway : MorphMotion
 {
+    private static readonly int Swimming = Hash(DummyAnimatorController.Swimming);
+    private static readonly int Running = Hash(DummyAnimatorController.Running);
+
     private Transform[] _segments = Array.Empty<Transform>();
     private Quaternion[] _rest = Array.Empty<Quaternion>();
 
@@ -53,8 +60,8 @@ public sealed class TailSway : MorphMotion
     protected override void LateUpdate()
     {
         if (Frozen) return;
-        var swim = BodyIs(DummyAnimatorController.Swimming);
-        var run = BodyIs(DummyAnimatorController.Running);
+        var swim = BodyIs(Swimming);
+        var run = BodyIs(Running);
         var freq = swim ? 1.6f : run ? 1.4f : 0.5f;
         var amp = swim ? 22f : run ? 10f : 6f;
         for (var i = 0; i < _segments.Length; i++)
@@ -68,6 +75,9 @@ public sealed class TailSway : MorphMotion
 /// <summary>The trunk swings and the ears fan.</summary>
 public sealed class ElephantSway : MorphMotion
 {
+    private static readonly int[] Busy =
+        [Hash(DummyAnimatorController.Running), Hash(DummyAnimatorController.PunchCombo), Hash(DummyAnimatorController.Dance)];
+
     private Transform? _trunk, _earL, _earR;
     private Quaternion _earRestL, _earRestR;
     private Transform[] _trunkSegments = Array.Empty<Transform>();
@@ -95,7 +105,7 @@ public sealed class ElephantSway : MorphMotion
     protected override void LateUpdate()
     {
         if (_trunk == null || Frozen) return;
-        var busy = BodyIs(DummyAnimatorController.Running, DummyAnimatorController.PunchCombo, DummyAnimatorController.Dance);
+        var busy = BodyIs(Busy);
         var freq = busy ? 1.6f : 0.45f;
         for (var i = 0; i < _trunkSegments.Length; i++)
         {
@@ -115,16 +125,22 @@ public sealed class SpiderArmsMimic : Component
     {
         public Transform Shoulder = null!, Elbow = null!;
         public string RealShoulder = "", RealElbow = "";
-        public Vector3 Offset;
+        /// <summary>The shoulder's rest offset from the chest joint.</summary>
+        public Vector3 FromChest;
         public float Splay;
         public Transform? Leader, LeaderElbow, Chest;
     }
 
     private readonly List<Limb> _limbs = new();
     private Action? _step;
+    private MorphObject? _morph;
 
     public void Add(Transform shoulder, Transform elbow, string realShoulder, string realElbow, Vector3 offset, float splay) =>
-        _limbs.Add(new Limb { Shoulder = shoulder, Elbow = elbow, RealShoulder = realShoulder, RealElbow = realElbow, Offset = offset, Splay = splay });
+        _limbs.Add(new Limb
+        {
+            Shoulder = shoulder, Elbow = elbow, RealShoulder = realShoulder, RealElbow = realElbow, Splay = splay,
+            FromChest = Assets.DummyAssets.RestPosition(realShoulder) + offset - Assets.DummyAssets.RestPosition("joint_chest"),
+        });
 
     protected override void OnEnable()
     {
@@ -139,7 +155,7 @@ public sealed class SpiderArmsMimic : Component
 
     private void Step()
     {
-        var dummy = GetComponent<MorphObject>()?.Dummy;
+        var dummy = (_morph ??= GetComponent<MorphObject>())?.Dummy;
         if (dummy?.Bones == null) return;
         foreach (var l in _limbs)
         {
@@ -148,8 +164,7 @@ public sealed class SpiderArmsMimic : Component
             l.Chest ??= Find(dummy, "joint_chest");
             if (l.Leader == null || l.LeaderElbow == null || l.Chest == null) continue;
             // The rest offset from the chest, carried by the chest's current pose.
-            var rest = Assets.DummyAssets.RestPosition(l.RealShoulder) + l.Offset - Assets.DummyAssets.RestPosition("joint_chest");
-            l.Shoulder.Position = l.Chest.TransformPoint(rest);
+            l.Shoulder.Position = l.Chest.TransformPoint(l.FromChest);
             l.Shoulder.Rotation = l.Leader.Rotation * MathX.Euler(0f, 0f, l.Splay);
             l.Elbow.LocalRotation = l.LeaderElbow.LocalRotation;
         }
