@@ -69,6 +69,13 @@ public sealed class Dummy : Component
     public List<MorphObject> GetMorphs(MorphTarget target) => morphs.Where(m => m.MorphTarget == target).ToList();
     public MorphObject? GetMorph(MorphTarget target) => morphs.FirstOrDefault(m => m.MorphTarget == target);
 
+    /// <summary>The parts grafting <paramref name="morphData"/> replaces: those on its slot it is not compatible with.</summary>
+    public List<MorphObject> GetReplacedBy(MorphData morphData)
+    {
+        var compatible = morphData.GetCompatibleMorphsIDs();
+        return morphs.Where(m => m.MorphTarget == morphData.target && !compatible.Contains(m.id)).ToList();
+    }
+
     public MorphSocket? GetSocket(MorphSocketTarget type)
     {
         foreach (var s in GetComponentsInChildren<MorphSocket>())

@@ -72,8 +72,8 @@ public sealed class DummyContainer : IDisposable
         if (Process != DummyContainerProcess.None || dummy is not { IsAlive: true } || morphsDatabase == null) return false;
         var d = dummy;
         SetState(DummyContainerProcess.AddProcess);
-        var ids = GetOverlapsMorph(d, morphData);
-        var old = d.GetMorphs(ids);
+        var old = d.GetReplacedBy(morphData);
+        var ids = old.Select(m => m.id).ToList();
         var removed = morphDatas.Where(m => ids.Contains(m.Id)).ToList();
         morphDatas.RemoveAll(m => ids.Contains(m.Id));
         Raise(() => OnRemovedMorph?.Invoke(this, removed), nameof(OnRemovedMorph));
@@ -167,11 +167,7 @@ public sealed class DummyContainer : IDisposable
     }
 
     /// <summary>The record ids of the parts that grafting <paramref name="morphData"/> replaces.</summary>
-    public List<int> GetOverlapsMorph(Dummy dummy, MorphData morphData)
-    {
-        var compatible = morphData.GetCompatibleMorphsIDs();
-        return dummy.GetMorphs(morphData.target).Where(m => !compatible.Contains(m.id)).Select(m => m.id).ToList();
-    }
+    public List<int> GetOverlapsMorph(Dummy dummy, MorphData morphData) => dummy.GetReplacedBy(morphData).Select(m => m.id).ToList();
 
     /// <summary>Tweens every part's weight together and calls <paramref name="onEnd"/> once; at a duration of 0 at once.</summary>
     public Sequence? DoWeight(List<MorphObject> morphs, float target, float duration, Action onEnd)

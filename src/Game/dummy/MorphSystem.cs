@@ -47,8 +47,7 @@ public sealed class MorphSystem : Singleton<MorphSystem>
     public List<int> AddOrReplaceMorph(Dummy dummy, MorphData morphData, float duration)
     {
         var instant = MathX.Approximately(duration, 0f);
-        var compatible = morphData.GetCompatibleMorphsIDs();
-        var old = dummy.GetMorphs(morphData.target).Where(m => !compatible.Contains(m.id)).ToList();
+        var old = dummy.GetReplacedBy(morphData);
         var ids = old.Select(m => m.id).ToList();
 
         if (instant)
