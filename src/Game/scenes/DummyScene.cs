@@ -186,7 +186,8 @@ public sealed class DummyStudio : Component
 
     private DummyContainer? _container;
     private int _state;
-    private string _shown = "";
+    private int _dataVersion;
+    private (int Data, DummyContainerProcess Process, int Operations, int State, bool Paused)? _shown;
 
     public DummyContainer? Container => _container;
     public DummyComponent? Dummy => _container?.Dummy;
@@ -199,6 +200,7 @@ public sealed class DummyStudio : Component
     protected override void Start()
     {
         _container = new DummyContainer(MorphSystem.Instance, Db);
+        _container.OnChangeData += (_, _) => _dataVersion++;
         var dummy = _container.Dummy!;
         if (turntable != null) dummy.Transform.SetParent(turntable.Transform, false);
         ApplyState();
@@ -266,14 +268,17 @@ public sealed class DummyStudio : Component
         }
     }
 
+    // The text is built only when something it shows has changed, not on every tick.
     private void RefreshLabels()
     {
         if (_container == null) return;
+        var isPaused = Dummy?.DummyAnimator?.IsPaused == true;
+        var shown = (_dataVersion, _container.Process, _container.CountOperation, _state, isPaused);
+        if (shown == _shown) return;
+        _shown = shown;
         var parts = string.Join(", ", _container.MorphDatas.Select(m => m.name));
-        var paused = Dummy?.DummyAnimator?.IsPaused == true ? " (paused)" : "";
+        var paused = isPaused ? " (paused)" : "";
         var text = $"{parts}\nprocess {_container.Process} · {_container.CountOperation} undoable · state {CurrentState}{paused}";
-        if (text == _shown) return;
-        _shown = text;
         if (status != null) status.Value = text;
         if (stateName != null) stateName.Value = CurrentState + paused;
     }

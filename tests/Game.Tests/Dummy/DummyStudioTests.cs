@@ -36,6 +36,9 @@ public class DummyStudioTests
         Click(g, "MorphRhinoHead");
         Assert.Equal(DummyContainerProcess.AddProcess, studio.Container!.Process);
         Assert.True(g.RunUntil(idle, 3f));
+        g.Host.Tick(1);
+        Assert.Contains("RhinoHead", studio.status!.Value);
+        Assert.Contains("process None · 1 undoable", studio.status.Value);
         Click(g, "MorphWings");
         Assert.True(g.RunUntil(idle, 3f));
         Assert.Contains("RhinoHead", Parts(studio));
@@ -50,6 +53,11 @@ public class DummyStudioTests
         Assert.True(g.RunUntil(idle, 3f));
         Assert.Equal(["HumanArms", "HumanBody", "HumanHead", "HumanLegs"], Parts(studio).Order());
         Assert.Equal(0, studio.Container.CountOperation);
+        g.Host.PressKey(Key.P);
+        g.Host.Tick(1);
+        Assert.DoesNotContain("RhinoHead", studio.status.Value);
+        Assert.Contains("0 undoable", studio.status.Value);
+        Assert.EndsWith("(paused)", studio.stateName!.Value);
     }
 
     [Fact]
