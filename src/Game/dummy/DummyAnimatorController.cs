@@ -78,19 +78,24 @@ public static class DummyAnimatorController
     private static float C(float t, float phase = 0f) => MathF.Cos((t + phase) * Tau);
     private static float Smooth(float a, float b, float t) => MathX.SmoothStep(a, b, t);
 
-    private static void Arm(Pose p, string side, float shoulderX, float shoulderZ, float elbowX, float shoulderY = 0f)
+    // The joint names of each side, spelt out once: the clips run every tick and would otherwise
+    // build the same strings on every sample.
+    private sealed record Side(float Mirror, string Shoulder, string Elbow, string Hip, string Knee, string Foot);
+
+    private static readonly Side L = new(-1f, "joint_shoulder_L", "joint_elbow_L", "joint_hip_L", "joint_knee_L", "joint_foot_L");
+    private static readonly Side R = new(1f, "joint_shoulder_R", "joint_elbow_R", "joint_hip_R", "joint_knee_R", "joint_foot_R");
+
+    private static void Arm(Pose p, Side side, float shoulderX, float shoulderZ, float elbowX, float shoulderY = 0f)
     {
-        var mirror = side == "L" ? -1f : 1f;
-        p.SetEuler("joint_shoulder_" + side, shoulderX, shoulderY * mirror, shoulderZ * mirror);
-        p.SetEuler("joint_elbow_" + side, elbowX, 0f, 0f);
+        p.SetEuler(side.Shoulder, shoulderX, shoulderY * side.Mirror, shoulderZ * side.Mirror);
+        p.SetEuler(side.Elbow, elbowX, 0f, 0f);
     }
 
-    private static void Leg(Pose p, string side, float hipX, float kneeX, float footX = 0f, float hipZ = 0f)
+    private static void Leg(Pose p, Side side, float hipX, float kneeX, float footX = 0f, float hipZ = 0f)
     {
-        var mirror = side == "L" ? -1f : 1f;
-        p.SetEuler("joint_hip_" + side, hipX, 0f, hipZ * mirror);
-        p.SetEuler("joint_knee_" + side, kneeX, 0f, 0f);
-        p.SetEuler("joint_foot_" + side, footX, 0f, 0f);
+        p.SetEuler(side.Hip, hipX, 0f, hipZ * side.Mirror);
+        p.SetEuler(side.Knee, kneeX, 0f, 0f);
+        p.SetEuler(side.Foot, footX, 0f, 0f);
     }
 
     private static void IdlePose(Pose p, float t)
@@ -98,18 +103,18 @@ public static class DummyAnimatorController
         var breath = S(t);
         p.SetEuler("joint_chest", -2f * breath, 0f, 0f);
         p.SetEuler("joint_head", 3f * S(t, 0.2f), 6f * S(t * 0.5f), 0f);
-        Arm(p, "L", 3f * breath, 6f + 2f * breath, -8f);
-        Arm(p, "R", 3f * breath, 6f + 2f * breath, -8f);
+        Arm(p, L, 3f * breath, 6f + 2f * breath, -8f);
+        Arm(p, R, 3f * breath, 6f + 2f * breath, -8f);
         p.SetOffset("joint_hips", new Vector3(0f, 0.006f * breath, 0f));
     }
 
     private static void RunPose(Pose p, float t)
     {
         var s = S(t);
-        Leg(p, "L", -45f * s, 15f + 55f * MathX.Clamp01(S(t, 0.1f)), 10f * s);
-        Leg(p, "R", 45f * s, 15f + 55f * MathX.Clamp01(-S(t, 0.1f)), -10f * s);
-        Arm(p, "L", 50f * s, 10f, -85f);
-        Arm(p, "R", -50f * s, 10f, -85f);
+        Leg(p, L, -45f * s, 15f + 55f * MathX.Clamp01(S(t, 0.1f)), 10f * s);
+        Leg(p, R, 45f * s, 15f + 55f * MathX.Clamp01(-S(t, 0.1f)), -10f * s);
+        Arm(p, L, 50f * s, 10f, -85f);
+        Arm(p, R, -50f * s, 10f, -85f);
         p.SetEuler("joint_spine", 12f, 8f * s, 0f);
         p.SetEuler("joint_head", -10f, -8f * s, 0f);
         p.SetOffset("joint_hips", new Vector3(0f, -0.04f + 0.06f * MathF.Abs(C(t)), 0f));
@@ -119,10 +124,10 @@ public static class DummyAnimatorController
     {
         var s = S(t);
         // Hands reach up above the head in turn, legs push in turn.
-        Arm(p, "L", -150f - 25f * s, 15f, -20f - 25f * MathX.Clamp01(-s));
-        Arm(p, "R", -150f + 25f * s, 15f, -20f - 25f * MathX.Clamp01(s));
-        Leg(p, "L", -55f + 35f * s, 75f - 35f * s, -20f);
-        Leg(p, "R", -55f - 35f * s, 75f + 35f * s, -20f);
+        Arm(p, L, -150f - 25f * s, 15f, -20f - 25f * MathX.Clamp01(-s));
+        Arm(p, R, -150f + 25f * s, 15f, -20f - 25f * MathX.Clamp01(s));
+        Leg(p, L, -55f + 35f * s, 75f - 35f * s, -20f);
+        Leg(p, R, -55f - 35f * s, 75f + 35f * s, -20f);
         p.SetEuler("joint_spine", -4f, 0f, 4f * s);
         p.SetEuler("joint_head", -25f, 0f, 0f);
         p.SetOffset("joint_hips", new Vector3(0f, 0.05f * s, 0.1f));
@@ -133,12 +138,12 @@ public static class DummyAnimatorController
         // From hanging arms up to pushing down on the edge, body tipping over it, a leg stepping up.
         var a = Smooth(0f, 1f, MathX.Clamp01(t / 0.6f));
         var b = Smooth(0f, 1f, MathX.Clamp01((t - 0.5f) / 0.5f));
-        Arm(p, "L", MathX.Lerp(-160f, -15f, a), 15f, MathX.Lerp(-20f, -10f, a));
-        Arm(p, "R", MathX.Lerp(-160f, -15f, a), 15f, MathX.Lerp(-20f, -10f, a));
+        Arm(p, L, MathX.Lerp(-160f, -15f, a), 15f, MathX.Lerp(-20f, -10f, a));
+        Arm(p, R, MathX.Lerp(-160f, -15f, a), 15f, MathX.Lerp(-20f, -10f, a));
         p.SetEuler("joint_spine", MathX.Lerp(0f, 45f, a) - 40f * b, 0f, 0f);
         p.SetEuler("joint_head", -20f * (1f - b), 0f, 0f);
-        Leg(p, "L", MathX.Lerp(-20f, -95f, a) * (1f - b), MathX.Lerp(30f, 110f, a) * (1f - b));
-        Leg(p, "R", MathX.Lerp(-50f, 10f, a) * (1f - b), MathX.Lerp(60f, 20f, a) * (1f - b));
+        Leg(p, L, MathX.Lerp(-20f, -95f, a) * (1f - b), MathX.Lerp(30f, 110f, a) * (1f - b));
+        Leg(p, R, MathX.Lerp(-50f, 10f, a) * (1f - b), MathX.Lerp(60f, 20f, a) * (1f - b));
         p.SetOffset("joint_hips", new Vector3(0f, MathX.Lerp(-0.3f, 0.1f, a) * (1f - b), MathX.Lerp(-0.2f, 0.25f, a) * (1f - b)));
     }
 
@@ -148,10 +153,10 @@ public static class DummyAnimatorController
         p.SetEuler("joint_hips", 80f, 0f, 8f * S(t));
         p.SetOffset("joint_hips", new Vector3(0f, -0.55f + 0.03f * S(t * 2f), 0f));
         p.SetEuler("joint_head", -55f, 10f * S(t), 0f);
-        Arm(p, "L", -360f * t, 10f, -15f);
-        Arm(p, "R", -360f * t - 180f, 10f, -15f);
-        Leg(p, "L", 18f * S(t * 3f), 10f, 30f);
-        Leg(p, "R", -18f * S(t * 3f), 10f, 30f);
+        Arm(p, L, -360f * t, 10f, -15f);
+        Arm(p, R, -360f * t - 180f, 10f, -15f);
+        Leg(p, L, 18f * S(t * 3f), 10f, 30f);
+        Leg(p, R, -18f * S(t * 3f), 10f, 30f);
     }
 
     private static void FlyPose(Pose p, float t)
@@ -161,10 +166,10 @@ public static class DummyAnimatorController
         p.SetEuler("joint_hips", 65f, 0f, 4f * S(t * 0.5f));
         p.SetOffset("joint_hips", new Vector3(0f, 0.25f + 0.06f * s, 0f));
         p.SetEuler("joint_head", -50f, 0f, 0f);
-        Arm(p, "L", -20f, 80f + 25f * s, -10f);
-        Arm(p, "R", -20f, 80f + 25f * s, -10f);
-        Leg(p, "L", 15f + 6f * s, 20f, 35f);
-        Leg(p, "R", 15f - 6f * s, 25f, 35f);
+        Arm(p, L, -20f, 80f + 25f * s, -10f);
+        Arm(p, R, -20f, 80f + 25f * s, -10f);
+        Leg(p, L, 15f + 6f * s, 20f, 35f);
+        Leg(p, R, 15f - 6f * s, 25f, 35f);
     }
 
     private static void FlyToRunPose(Pose p, float t)
@@ -174,10 +179,10 @@ public static class DummyAnimatorController
         p.SetOffset("joint_hips", new Vector3(0f, MathX.Lerp(0.25f, -0.08f, a) + 0.08f * MathF.Sin(a * MathF.PI), 0f));
         p.SetEuler("joint_spine", 12f * a, 0f, 0f);
         p.SetEuler("joint_head", MathX.Lerp(-50f, -10f, a), 0f, 0f);
-        Arm(p, "L", MathX.Lerp(-20f, 20f, a), MathX.Lerp(80f, 10f, a), MathX.Lerp(-10f, -85f, a));
-        Arm(p, "R", MathX.Lerp(-20f, -20f, a), MathX.Lerp(80f, 10f, a), MathX.Lerp(-10f, -85f, a));
-        Leg(p, "L", MathX.Lerp(15f, -40f, a), MathX.Lerp(20f, 40f, a));
-        Leg(p, "R", MathX.Lerp(15f, 30f, a), MathX.Lerp(25f, 30f, a));
+        Arm(p, L, MathX.Lerp(-20f, 20f, a), MathX.Lerp(80f, 10f, a), MathX.Lerp(-10f, -85f, a));
+        Arm(p, R, MathX.Lerp(-20f, -20f, a), MathX.Lerp(80f, 10f, a), MathX.Lerp(-10f, -85f, a));
+        Leg(p, L, MathX.Lerp(15f, -40f, a), MathX.Lerp(20f, 40f, a));
+        Leg(p, R, MathX.Lerp(15f, 30f, a), MathX.Lerp(25f, 30f, a));
     }
 
     private static void PunchPose(Pose p, float t)
@@ -187,12 +192,12 @@ public static class DummyAnimatorController
         var jab = Hit(0.05f, 0.25f);
         var cross = Hit(0.35f, 0.3f);
         var hook = Hit(0.7f, 0.28f);
-        Arm(p, "L", MathX.Lerp(-60f, -90f, jab) - 30f * hook, 20f + 60f * hook, MathX.Lerp(-120f, -5f, jab) + 40f * hook, 35f * hook);
-        Arm(p, "R", MathX.Lerp(-60f, -92f, cross), 20f, MathX.Lerp(-125f, -5f, cross), 25f * cross);
+        Arm(p, L, MathX.Lerp(-60f, -90f, jab) - 30f * hook, 20f + 60f * hook, MathX.Lerp(-120f, -5f, jab) + 40f * hook, 35f * hook);
+        Arm(p, R, MathX.Lerp(-60f, -92f, cross), 20f, MathX.Lerp(-125f, -5f, cross), 25f * cross);
         p.SetEuler("joint_chest", 5f, 25f * jab - 35f * cross + 30f * hook, 0f);
         p.SetEuler("joint_spine", 8f, 10f * jab - 15f * cross + 12f * hook, 0f);
-        Leg(p, "L", -20f, 25f);
-        Leg(p, "R", 15f, 20f);
+        Leg(p, L, -20f, 25f);
+        Leg(p, R, 15f, 20f);
         p.SetOffset("joint_hips", new Vector3(0f, -0.05f, 0f));
     }
 
@@ -200,10 +205,10 @@ public static class DummyAnimatorController
     {
         // Both fists up in a V, hopping.
         var hop = MathF.Abs(S(t * 0.5f));
-        Arm(p, "L", -10f, 150f + 12f * S(t), -15f);
-        Arm(p, "R", -10f, 150f - 12f * S(t), -15f);
-        Leg(p, "L", -10f * hop, 20f * (1f - hop));
-        Leg(p, "R", -10f * hop, 20f * (1f - hop));
+        Arm(p, L, -10f, 150f + 12f * S(t), -15f);
+        Arm(p, R, -10f, 150f - 12f * S(t), -15f);
+        Leg(p, L, -10f * hop, 20f * (1f - hop));
+        Leg(p, R, -10f * hop, 20f * (1f - hop));
         p.SetEuler("joint_head", -15f, 0f, 0f);
         p.SetEuler("joint_spine", -6f, 0f, 0f);
         p.SetOffset("joint_hips", new Vector3(0f, -0.03f + 0.2f * hop, 0f));
@@ -217,10 +222,10 @@ public static class DummyAnimatorController
         p.SetEuler("joint_hips", 0f, 20f * s, 8f * s);
         p.SetOffset("joint_hips", new Vector3(0.06f * s, -0.05f * bounce, 0f));
         p.SetEuler("joint_chest", 0f, -25f * s, -10f * s);
-        Arm(p, "L", -30f, MathX.Lerp(40f, 165f, MathX.Clamp01(s)), -60f);
-        Arm(p, "R", -30f, MathX.Lerp(40f, 165f, MathX.Clamp01(-s)), -60f);
-        Leg(p, "L", -25f * bounce, 45f * bounce, 0f, 8f);
-        Leg(p, "R", -25f * bounce, 45f * bounce, 0f, 8f);
+        Arm(p, L, -30f, MathX.Lerp(40f, 165f, MathX.Clamp01(s)), -60f);
+        Arm(p, R, -30f, MathX.Lerp(40f, 165f, MathX.Clamp01(-s)), -60f);
+        Leg(p, L, -25f * bounce, 45f * bounce, 0f, 8f);
+        Leg(p, R, -25f * bounce, 45f * bounce, 0f, 8f);
         p.SetEuler("joint_head", 0f, 0f, 12f * s);
     }
 
@@ -231,10 +236,10 @@ public static class DummyAnimatorController
         p.SetEuler("joint_chest", 12f, 0f, 0f);
         p.SetEuler("joint_neck", 25f, 0f, 0f);
         p.SetEuler("joint_head", 20f, 18f * S(t), 0f);
-        Arm(p, "L", 8f, 2f, -3f, 10f);
-        Arm(p, "R", 8f, 2f, -3f, 10f);
-        Leg(p, "L", -25f, 40f);
-        Leg(p, "R", -25f, 40f);
+        Arm(p, L, 8f, 2f, -3f, 10f);
+        Arm(p, R, 8f, 2f, -3f, 10f);
+        Leg(p, L, -25f, 40f);
+        Leg(p, R, -25f, 40f);
         p.SetOffset("joint_hips", new Vector3(0f, -0.1f + 0.01f * S(t), -0.05f));
     }
 }

@@ -25,7 +25,10 @@ public sealed class MorphObject : Component
     private ISubMoprh[]? subMorphs;
 
     public Dummy? Dummy => dummy;
-    public IReadOnlyList<ISubMoprh> SubMorphs => subMorphs ??= Collect();
+    public IReadOnlyList<ISubMoprh> SubMorphs => Parts;
+
+    // The array itself, so the per-tick weight loop does not box an enumerator.
+    private ISubMoprh[] Parts => subMorphs ??= Collect();
 
     public void Setup(Dummy owner, MorphTarget morphTarget)
     {
@@ -41,7 +44,7 @@ public sealed class MorphObject : Component
     public void SetWeight(float value)
     {
         weight = value;
-        foreach (var s in SubMorphs) s.SetWeight(value);
+        foreach (var s in Parts) s.SetWeight(value);
     }
 
     public float GetWeight() => weight;
@@ -56,7 +59,7 @@ public sealed class MorphObject : Component
 
     public T? GetSubMorph<T>() where T : class
     {
-        foreach (var s in SubMorphs) if (s is T t) return t;
+        foreach (var s in Parts) if (s is T t) return t;
         return null;
     }
 
