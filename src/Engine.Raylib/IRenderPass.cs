@@ -1,10 +1,12 @@
+using SpliceSprint.Engine.UI;
+
 namespace SpliceSprint.Engine.Raylib;
 
 /// <summary>The letterboxed 9:16 game area inside the window, in window pixels.</summary>
 public readonly record struct GameViewport(int X, int Y, int Width, int Height)
 {
-    /// <summary>Window pixels per reference pixel (reference canvas is 1080×1920).</summary>
-    public float Scale => Width / 1080f;
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float Scale => Width / Canvas.ReferenceWidth;
 }
 
 /// <summary>One layer of a frame (3D world, UI, overlays). Passes draw in ascending <see cref="Order"/>.</summary>
