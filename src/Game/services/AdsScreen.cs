@@ -26,7 +26,7 @@ public abstract class AdOverlayScreen<T> : Singleton<T> where T : AdOverlayScree
     public bool IsShowing { get; protected set; }
     public bool IsCloseShown => close != null && close.GameObject.ActiveSelf;
 
-    public CanvasGroup Group => group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    public CanvasGroup Group => group ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
     public override void Setup()
     {
