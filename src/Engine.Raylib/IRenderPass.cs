@@ -14,6 +14,9 @@ public interface IRenderPass
 {
     int Order { get; }
     void Draw(World world, GameViewport viewport, FrameStats stats);
+
+    /// <summary>True when this pass will paint the whole game view itself this frame, so the host's sky under it would be wasted.</summary>
+    bool CoversView(World world) => false;
 }
 
 /// <summary>Counters of one frame, read by the bench mode.</summary>

@@ -88,6 +88,9 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
         }
     }
 
+    public bool CoversView(World world) =>
+        !_shadersFailed && world.FindService<RenderRegistry>()?.MainCamera is { ClearMode: not CameraClearMode.DepthOnly };
+
     public void Draw(World world, GameViewport viewport, FrameStats stats)
     {
         _frame++;
