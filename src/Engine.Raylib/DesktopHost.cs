@@ -185,15 +185,18 @@ public sealed class DesktopHost : IDisposable
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
     }
 
-    /// <summary>Clears, draws the sky inside the game view, then every pass clipped to it.</summary>
+    /// <summary>Clears, draws the sky inside the game view unless a pass paints it all, then every pass clipped to it.</summary>
     private void DrawFrame()
     {
         var vp = LetterboxViewport.Fit(GetScreenWidth(), GetScreenHeight());
         Viewport = new GameViewport(vp.X, vp.Y, vp.Width, vp.Height);
         ClearBackground(ToRaylib(_options.BarColor));
-        var sky = RenderSettings.Current;
-        DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, ToRaylib(sky.SkyTop), ToRaylib(sky.SkyBottom));
-        Stats.DrawCalls++;
+        if (!AnyPassCoversView())
+        {
+            var sky = RenderSettings.Current;
+            DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, ToRaylib(sky.SkyTop), ToRaylib(sky.SkyBottom));
+            Stats.DrawCalls++;
+        }
         BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
         foreach (var pass in _passes)
         {
@@ -201,6 +204,13 @@ public sealed class DesktopHost : IDisposable
             catch (Exception e) { Log.Error($"Render pass {pass.GetType().Name} failed: {e}"); }
         }
         EndScissorMode();
+    }
+
+    private bool AnyPassCoversView()
+    {
+        foreach (var pass in _passes)
+            if (pass.CoversView(World)) return true;
+        return false;
     }
 
     private void ReadInput()
@@ -280,11 +290,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    internal static RColor ToRaylib(Color c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+    internal static RColor ToRaylib(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
     public void Dispose()
     {

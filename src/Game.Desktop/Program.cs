@@ -1,6 +1,7 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
+using SpliceSprint.Engine.Raylib;
 using SpliceSprint.Game;
 using SpliceSprint.Game.Core;
 
@@ -63,22 +64,31 @@ public static class Program
         using var host = new HeadlessHost();
         GameApp.Boot(host.World, options.Scene);
         if (options.Keys != null) Game.Scenes.KeyScript.Play(options.Keys);
-        var bench = options.Bench ? new BenchReporter(Console.Out) : null;
+        // The window's bench figures, so both modes print the same line; nothing is drawn here.
+        var bench = options.Bench ? new BenchStats() : null;
         var ticks = 0;
         var pace = System.Diagnostics.Stopwatch.StartNew();
+        var lastFrame = 0.0;
         while (options.Ticks == null || ticks < options.Ticks)
         {
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            var alloc = GC.GetAllocatedBytesForCurrentThread();
             foreach (var tap in options.Taps ?? [])
             {
                 if (tap.Tick == ticks + 1) host.PointerDown(tap.At);
                 else if (tap.Tick + 1 == ticks + 1) host.PointerUp(tap.At);
             }
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var alloc = GC.GetAllocatedBytesForCurrentThread();
             host.Tick();
             ticks++;
-            bench?.Sample(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0,
-                GC.GetAllocatedBytesForCurrentThread() - alloc);
+            if (bench != null)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc;
+                var updateMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var now = pace.Elapsed.TotalSeconds;
+                var line = bench.Add(new FrameSample(updateMs, 0, 0, 1, allocated, now - lastFrame));
+                lastFrame = now;
+                if (line != null) Console.WriteLine(line);
+            }
             // Without a tick budget the headless game keeps real time instead of spinning.
             if (options.Ticks == null && !options.Bench)
             {
@@ -86,7 +96,7 @@ public static class Program
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
-        bench?.Finish();
+        if (bench != null) Console.WriteLine(bench.Summary());
         return ExitOk;
     }
 }

@@ -1,4 +1,5 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game.Core;
@@ -8,7 +9,8 @@ namespace SpliceSprint.Game.Tests;
 
 /// <summary>
 /// The real game, headless: in-memory saves, an SDK that is ready at once (unless told otherwise)
-/// and the start-up scene opened as the desktop program opens it.
+/// and the start-up scene opened as the desktop program opens it. Every static it touches is put
+/// back afresh when it ends.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
@@ -17,7 +19,9 @@ public sealed class GameTestHost : IDisposable
         Log.Clear();
         Store = store ?? new MemoryPreferenceStore();
         Preferences.Current = Store;
+        ApplicationVersion.Reset();
         PlayerData.ResetInstance();
+        ContentLoader.RootOverride = null;
         PelkanSdk.Configure(sdk ?? new SdkOptions { AlreadyInitialized = true });
         Host = new HeadlessHost();
         if (boot) GameApp.Boot(Host.World, scene);
@@ -35,7 +39,9 @@ public sealed class GameTestHost : IDisposable
     {
         Host.Dispose();
         PlayerData.ResetInstance();
+        ApplicationVersion.Reset();
         Preferences.Current = new MemoryPreferenceStore();
+        ContentLoader.RootOverride = null;
         PelkanSdk.Configure(new SdkOptions());
     }
 }

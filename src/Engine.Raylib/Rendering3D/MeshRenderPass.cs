@@ -7,7 +7,6 @@ using Camera = SpliceSprint.Engine.Rendering.Camera;
 using SpliceSprint.Engine.Rendering;
 using EColor = SpliceSprint.Engine.Color;
 using RL = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace SpliceSprint.Engine.Raylib;
 
@@ -30,13 +29,14 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, (uint Id, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<DrawItem> _items = new();
+    // Lit draws first, then dissolving ones: one shader switch between the two, no sort.
+    private readonly List<DrawItem> _litItems = new();
+    private readonly List<DrawItem> _dissolveItems = new();
     private readonly List<Mesh> _evict = new();
     private Program? _lit, _dissolve, _unlit;
     private bool _shadersFailed;
     private Mesh? _shadowDisc;
     private int _frame;
-    private Comparison<DrawItem>? _byProgram;
     // Grow-only staging arrays: blend-shape meshes re-upload every frame they change.
     private Vector3[] _stagePos = Array.Empty<Vector3>();
     private Vector3[] _stageNor = Array.Empty<Vector3>();
@@ -68,9 +68,28 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
     private struct DrawItem
     {
         public MeshRenderer Renderer;
-        public Program Program;
         public float Weight;
     }
+
+    /// <summary>The camera's view volume in camera space, worked out once a frame for the culling tests.</summary>
+    private readonly struct ViewCone
+    {
+        public readonly float Near, Far, TanX, TanY, SlantX, SlantY;
+
+        public ViewCone(Camera camera)
+        {
+            Near = camera.NearClipPlane;
+            Far = camera.FarClipPlane;
+            TanY = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
+            TanX = TanY * camera.Aspect;
+            // Length of the side planes' normals, so a sphere's radius compares with their distance.
+            SlantX = MathF.Sqrt(1 + TanX * TanX);
+            SlantY = MathF.Sqrt(1 + TanY * TanY);
+        }
+    }
+
+    public bool CoversView(World world) =>
+        !_shadersFailed && world.FindService<RenderRegistry>()?.MainCamera is { ClearMode: not CameraClearMode.DepthOnly };
 
     public void Draw(World world, GameViewport viewport, FrameStats stats)
     {
@@ -100,21 +119,11 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
 
         var view = camera.ViewMatrix;
         var viewProj = view * camera.ProjectionMatrix;
-        CollectItems(registry, camera, view);
-
-        Program? bound = null;
-        for (var i = 0; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            if (bound != item.Program)
-            {
-                bound = item.Program;
-                BindProgram(bound, camera, registry, settings);
-            }
-            DrawItemNow(item, viewProj, stats);
-        }
-
-        DrawShadows(registry, camera, view, viewProj, settings, stats);
+        var cone = new ViewCone(camera);
+        CollectItems(registry, view, cone);
+        DrawItems(_litItems, _lit!, camera, registry, settings, viewProj, stats);
+        DrawItems(_dissolveItems, _dissolve!, camera, registry, settings, viewProj, stats);
+        DrawShadows(registry, camera, view, cone, viewProj, settings, stats);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -141,55 +150,58 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
             case CameraClearMode.SolidColor:
-                var bg = ToRl(camera.BackgroundColor);
+                var bg = DesktopHost.ToRaylib(camera.BackgroundColor);
                 Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
                 Rlgl.ClearScreenBuffers();
                 break;
             default:
-                var bottom = ToRl(settings.SkyBottom);
+                var bottom = DesktopHost.ToRaylib(settings.SkyBottom);
                 Rlgl.ClearColor(bottom.R, bottom.G, bottom.B, 255);
                 Rlgl.ClearScreenBuffers();
-                RL.DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, ToRl(settings.SkyTop), bottom);
+                RL.DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, DesktopHost.ToRaylib(settings.SkyTop), bottom);
                 Rlgl.DrawRenderBatchActive();
                 stats.DrawCalls++;
                 break;
         }
     }
 
-    private void CollectItems(RenderRegistry registry, Camera camera, Matrix4x4 view)
+    private void CollectItems(RenderRegistry registry, Matrix4x4 view, ViewCone cone)
     {
-        _items.Clear();
-        var tanY = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
-        var tanX = tanY * camera.Aspect;
+        _litItems.Clear();
+        _dissolveItems.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsDrawable) continue;
-            var material = r.SharedMaterial!;
-            var program = material.Shader == Material.DissolveShader ? _dissolve! : _lit!;
+            var dissolve = r.SharedMaterial!.Shader == Material.DissolveShader;
             var weight = 0f;
-            if (program == _dissolve)
+            if (dissolve)
             {
                 weight = r.ResolveFloat(Material.WeightProperty);
                 if (weight >= 1f) continue; // fully dissolved: nothing would survive the threshold
             }
-            if (!InView(r.WorldBounds, view, camera, tanX, tanY)) { CulledLastFrame++; continue; }
-            _items.Add(new DrawItem { Renderer = r, Program = program, Weight = weight });
+            if (!InView(r.WorldBounds, view, cone)) { CulledLastFrame++; continue; }
+            (dissolve ? _dissolveItems : _litItems).Add(new DrawItem { Renderer = r, Weight = weight });
         }
-        // Group by program to switch shaders as little as possible.
-        if (_items.Count > 1) _items.Sort(_byProgram ??= (a, b) => a.Program == b.Program ? 0 : a.Program == _lit ? -1 : 1);
     }
 
-    private static bool InView(Bounds b, Matrix4x4 view, Camera camera, float tanX, float tanY)
+    private static bool InView(Bounds b, Matrix4x4 view, ViewCone cone)
     {
         var c = Vector3.Transform(b.Center, view);
         var r = b.Extents.Length();
-        if (c.Z + r < camera.NearClipPlane || c.Z - r > camera.FarClipPlane) return false;
-        // Distance to the side planes, scaled by the planes' normal length.
-        if (MathF.Abs(c.X) - c.Z * tanX > r * MathF.Sqrt(1 + tanX * tanX)) return false;
-        if (MathF.Abs(c.Y) - c.Z * tanY > r * MathF.Sqrt(1 + tanY * tanY)) return false;
+        if (c.Z + r < cone.Near || c.Z - r > cone.Far) return false;
+        if (MathF.Abs(c.X) - c.Z * cone.TanX > r * cone.SlantX) return false;
+        if (MathF.Abs(c.Y) - c.Z * cone.TanY > r * cone.SlantY) return false;
         return true;
+    }
+
+    private void DrawItems(List<DrawItem> items, Program program, Camera camera, RenderRegistry registry, RenderSettings settings,
+        Matrix4x4 viewProj, FrameStats stats)
+    {
+        if (items.Count == 0) return;
+        BindProgram(program, camera, registry, settings);
+        for (var i = 0; i < items.Count; i++) DrawItemNow(items[i], program, viewProj, stats);
     }
 
     private void BindProgram(Program p, Camera camera, RenderRegistry registry, RenderSettings settings)
@@ -214,12 +226,11 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
     /// <summary>The sun used when the scene has no light: from above, front-left.</summary>
     public static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
-    private void DrawItemNow(DrawItem item, Matrix4x4 viewProj, FrameStats stats)
+    private void DrawItemNow(DrawItem item, Program p, Matrix4x4 viewProj, FrameStats stats)
     {
         var r = item.Renderer;
         var gpu = Upload(r.Mesh!);
         if (gpu == null) return;
-        var p = item.Program;
         var model = r.Transform.LocalToWorld;
         SetMatrices(p, model, viewProj);
         var color = r.ResolveColor(Material.ColorProperty, EColor.White);
@@ -234,11 +245,10 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
         DrawGpu(gpu, stats);
     }
 
-    private void DrawShadows(RenderRegistry registry, Camera camera, Matrix4x4 view, Matrix4x4 viewProj, RenderSettings settings, FrameStats stats)
+    private void DrawShadows(RenderRegistry registry, Camera camera, Matrix4x4 view, ViewCone cone, Matrix4x4 viewProj,
+        RenderSettings settings, FrameStats stats)
     {
-        var tanY = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad * 0.5f);
-        var tanX = tanY * camera.Aspect;
-        var started = false;
+        GpuMesh? disc = null;
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -250,11 +260,12 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
             var ground = r.BlobShadowGround ?? b.Min.Y;
             // Lifted a little so it never fights the ground for depth.
             var centre = new Vector3(b.Center.X, ground + 0.02f, b.Center.Z);
-            if (!InView(new Bounds(centre, new Vector3(radius * 2f, 0f, radius * 2f)), view, camera, tanX, tanY)) continue;
-            if (!started)
+            if (!InView(new Bounds(centre, new Vector3(radius * 2f, 0f, radius * 2f)), view, cone)) continue;
+            if (disc == null)
             {
-                started = true;
                 _shadowDisc ??= MeshBuilder.Disc(1f, 20, new EColor(0f, 0f, 0.05f, 0.45f), new EColor(0f, 0f, 0.05f, 0f));
+                disc = Upload(_shadowDisc);
+                if (disc == null) return;
                 Rlgl.EnableColorBlend();
                 Rlgl.SetBlendMode(BlendMode.Alpha);
                 Rlgl.DisableDepthMask();
@@ -263,12 +274,10 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
                 SetFloat(_unlit.Emission, 1f);
                 BindTexture(null);
             }
-            var gpu = Upload(_shadowDisc!);
-            if (gpu == null) return;
             SetMatrices(_unlit!, Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(centre), viewProj);
-            DrawGpu(gpu, stats);
+            DrawGpu(disc, stats);
         }
-        if (started) Rlgl.EnableDepthMask();
+        if (disc != null) Rlgl.EnableDepthMask();
     }
 
     private static void SetMatrices(Program p, Matrix4x4 model, Matrix4x4 viewProj)
@@ -344,7 +353,7 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
             normals[i] = src < nor.Length ? nor[src] : Vector3.UnitY;
             uvs[i] = src < mesh.UVs.Length ? mesh.UVs[src] : Vector2.Zero;
             var c = src < mesh.Colors.Length ? mesh.Colors[src] : EColor.White;
-            var rc = ToRl(c);
+            var rc = DesktopHost.ToRaylib(c);
             colors[i] = (uint)(rc.R | rc.G << 8 | rc.B << 16 | rc.A << 24);
         }
         ushort[]? indices = null;
@@ -491,12 +500,6 @@ public sealed unsafe class MeshRenderPass : IRenderPass, IDisposable
     private static void SetVec4(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, UniformVec4, 1);
 
     private static Vector3 ToVec3(EColor c) => new(c.R, c.G, c.B);
-
-    private static RlColor ToRl(EColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     /// <summary>Frees every GPU buffer and shader; call while the window is still open.</summary>
     public void Dispose()

@@ -26,6 +26,8 @@ public sealed class Pose
     private readonly Dictionary<string, BonePose> _bones = new();
 
     public IReadOnlyDictionary<string, BonePose> Bones => _bones;
+    /// <summary>The same map for the animator's per-tick walk: its struct enumerator allocates nothing.</summary>
+    internal Dictionary<string, BonePose> Entries => _bones;
     public int Count => _bones.Count;
 
     public void Clear() => _bones.Clear();

@@ -321,9 +321,11 @@ public sealed class Animator : Component
         // Each event fires once per pass of a looping clip and once in all for a non-looping one.
         var firstLoop = (int)MathF.Floor(from);
         var lastLoop = s.Loop ? (int)MathF.Floor(to) : 0;
+        var events = clip.Events;
         for (var k = Math.Max(0, firstLoop); k <= lastLoop; k++)
-            foreach (var e in clip.Events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = k + e.NormalizedTime;
                 var after = inclusiveStart ? at >= from : at > from;
                 if (after && at <= to) _pending.Add(new PendingEvent { State = s, Event = e, Time = at, Loop = k });
@@ -350,25 +352,30 @@ public sealed class Animator : Component
         }
     }
 
+    // Index loops over the read-only lists: a foreach there would box an enumerator every tick.
     private void CheckTransitions(float prevTime, float time)
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        var any = _controller!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!t.CanTransitionToSelf && t.Destination == _current.State) continue;
             if (TryTake(t, prevTime, time)) return;
         }
-        foreach (var t in _current.State!.Transitions)
-            if (TryTake(t, prevTime, time)) return;
+        var own = _current.State!.Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (TryTake(own[i], prevTime, time)) return;
     }
 
     private bool TryTake(AnimatorTransition t, float prevTime, float time)
     {
         if (t.HasExitTime && !ExitTimeReached(t.ExitTime, prevTime, time, _current.State!.Loop)) return false;
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
-        if (!t.HasExitTime && t.Conditions.Count == 0) return false; // would fire every tick
-        foreach (var c in t.Conditions)
-            if (_controller!.FindParameter(c.Hash) is { Type: AnimatorParameterType.Trigger }) _bools[c.Hash] = false;
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        if (!t.HasExitTime && conditions.Count == 0) return false; // would fire every tick
+        for (var i = 0; i < conditions.Count; i++)
+            if (_controller!.FindParameter(conditions[i].Hash) is { Type: AnimatorParameterType.Trigger }) _bools[conditions[i].Hash] = false;
         var seconds = t.FixedDuration ? t.Duration : t.Duration * StateSeconds(_current.State);
         StartTransition(t.Destination, seconds, t.Offset);
         return true;
@@ -435,7 +442,7 @@ public sealed class Animator : Component
         foreach (var name in _posedLastStep)
             if (!pose.TryGet(name, out _) && Bone(name) is { } t) ApplyRest(t);
         _posedLastStep.Clear();
-        foreach (var kv in pose.Bones)
+        foreach (var kv in pose.Entries)
         {
             var t = Bone(kv.Key);
             if (t == null) continue;

@@ -33,7 +33,6 @@ public sealed class ColorJsonConverter : JsonConverter<Color>
 
     public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
     {
-        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        writer.WriteStringValue($"#{B(value.R):X2}{B(value.G):X2}{B(value.B):X2}{B(value.A):X2}");
+        writer.WriteStringValue($"#{Color.ToByte(value.R):X2}{Color.ToByte(value.G):X2}{Color.ToByte(value.B):X2}{Color.ToByte(value.A):X2}");
     }
 }

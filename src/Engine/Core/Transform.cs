@@ -162,11 +162,8 @@ public class Transform
             Position = pos;
         }
         else MarkDirty();
-        OnParentChanged();
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
-
-    protected virtual void OnParentChanged() { }
 
     internal void SetParentRaw(Transform? parent)
     {

@@ -81,13 +81,7 @@ public sealed class PointerInput : WorldService
     {
         var e = _press;
         if (e == null) return;
-        e.Delta = p - e.Position;
-        e.Position = p;
-        if (!e.Dragging && Vector2.Distance(p, e.PressPosition) >= DragThreshold)
-        {
-            e.Dragging = true;
-            Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnBeginDrag(ev), bubble: false);
-        }
+        MoveTo(e, p);
         if (e.Dragging) Execute<IDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnDrag(ev), bubble: false);
         if (!e.Used) Moved?.Invoke(e);
     }
@@ -96,17 +90,10 @@ public sealed class PointerInput : WorldService
     {
         var e = _press;
         if (e == null) return;
-        e.Delta = p - e.Position;
-        e.Position = p;
         var hit = HitObject(p);
         e.CurrentObject = hit;
         // A release that travelled far enough counts as a drag even without a move event in between.
-        if (!e.Dragging && Vector2.Distance(p, e.PressPosition) >= DragThreshold)
-        {
-            e.Dragging = true;
-            Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnBeginDrag(ev), bubble: false);
-            Execute<IDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnDrag(ev), bubble: false);
-        }
+        if (MoveTo(e, p)) Execute<IDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnDrag(ev), bubble: false);
         Execute<IPointerUpHandler>(e.PressedObject, e, static (h, ev) => h.OnPointerUp(ev));
         if (!e.Dragging)
         {
@@ -118,6 +105,17 @@ public sealed class PointerInput : WorldService
         _press = null;
         _clickTarget = null;
         if (!e.Used) Released?.Invoke(e);
+    }
+
+    /// <summary>Moves the gesture to <paramref name="p"/>; true when this step turned the press into a drag.</summary>
+    private static bool MoveTo(PointerEventData e, Vector2 p)
+    {
+        e.Delta = p - e.Position;
+        e.Position = p;
+        if (e.Dragging || Vector2.Distance(p, e.PressPosition) < DragThreshold) return false;
+        e.Dragging = true;
+        Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, ev) => h.OnBeginDrag(ev), bubble: false);
+        return true;
     }
 
     /// <summary>First object from <paramref name="start"/> up the hierarchy with an enabled handler of type T.</summary>

@@ -26,10 +26,10 @@ public sealed class Texture
     public void SetPixel(int x, int y, Color c)
     {
         var i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        Pixels[i] = Color.ToByte(c.R);
+        Pixels[i + 1] = Color.ToByte(c.G);
+        Pixels[i + 2] = Color.ToByte(c.B);
+        Pixels[i + 3] = Color.ToByte(c.A);
         Version++;
     }
 
@@ -40,8 +40,6 @@ public sealed class Texture
     }
 
     public void MarkChanged() => Version++;
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
 
 /// <summary>
@@ -64,6 +62,12 @@ public abstract class ShaderProperties
     public bool TryGetColor(string name, out Color value) => _colors.TryGetValue(name, out value);
     public bool TryGetVector(string name, out Vector4 value) => _vectors.TryGetValue(name, out value);
     public bool TryGetTexture(string name, out Texture? value) => _textures.TryGetValue(name, out value);
+
+    /// <summary>The value, or the shader's default when it is not set: 0, white, zero, no texture.</summary>
+    public float GetFloat(string name) => TryGetFloat(name, out var v) ? v : 0f;
+    public Color GetColor(string name) => TryGetColor(name, out var v) ? v : Color.White;
+    public Vector4 GetVector(string name) => TryGetVector(name, out var v) ? v : Vector4.Zero;
+    public Texture? GetTexture(string name) => TryGetTexture(name, out var t) ? t : null;
 
     public bool HasFloat(string name) => _floats.ContainsKey(name);
     public bool HasColor(string name) => _colors.ContainsKey(name);
@@ -100,12 +104,7 @@ public abstract class ShaderProperties
 /// material's. Reading a renderer's block gives a copy; write it back with
 /// <see cref="MeshRenderer.SetPropertyBlock"/>.
 /// </summary>
-public sealed class MaterialPropertyBlock : ShaderProperties
-{
-    public float GetFloat(string name) => TryGetFloat(name, out var v) ? v : 0f;
-    public Color GetColor(string name) => TryGetColor(name, out var v) ? v : Color.White;
-    public Vector4 GetVector(string name) => TryGetVector(name, out var v) ? v : Vector4.Zero;
-}
+public sealed class MaterialPropertyBlock : ShaderProperties;
 
 /// <summary>
 /// Shader name plus its values. Shaders the renderer knows: <see cref="LitShader"/> (flat colour,
@@ -141,20 +140,15 @@ public sealed class Material : ShaderProperties
     /// <summary>"_Color"; white when never set.</summary>
     public Color Color
     {
-        get => TryGetColor(ColorProperty, out var c) ? c : Color.White;
+        get => GetColor(ColorProperty);
         set => SetColor(ColorProperty, value);
     }
 
     public Texture? MainTexture
     {
-        get => TryGetTexture(MainTexProperty, out var t) ? t : null;
+        get => GetTexture(MainTexProperty);
         set => SetTexture(MainTexProperty, value);
     }
-
-    public float GetFloat(string name) => TryGetFloat(name, out var v) ? v : 0f;
-    public Color GetColor(string name) => TryGetColor(name, out var v) ? v : Color.White;
-    public Vector4 GetVector(string name) => TryGetVector(name, out var v) ? v : Vector4.Zero;
-    public Texture? GetTexture(string name) => TryGetTexture(name, out var t) ? t : null;
 
     public override string ToString() => $"Material '{Name}' ({Shader})";
 }

@@ -213,16 +213,19 @@ public sealed class MeshBuilder
         return b.ToMesh(name);
     }
 
-    private void Cap(float radius, float y, Vector3 normal, int segments)
+    private void Cap(float radius, float y, Vector3 normal, int segments) => Fan(radius, y, normal, segments, CurrentColor, CurrentColor);
+
+    /// <summary>A flat fan around the y axis at height <paramref name="y"/>, its centre and rim coloured apart.</summary>
+    private void Fan(float radius, float y, Vector3 normal, int segments, Color centreColor, Color rimColor)
     {
-        var centre = AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
+        var centre = AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f), centreColor);
         var first = -1;
         var prev = -1;
         for (var s = 0; s <= segments; s++)
         {
             var a = MathF.Tau * s / segments;
             var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var i = s == segments ? first : AddVertex(d * radius + new Vector3(0, y, 0), normal, new Vector2(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
+            var i = s == segments ? first : AddVertex(d * radius + new Vector3(0, y, 0), normal, new Vector2(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f), rimColor);
             if (s == 0) first = i;
             else AddTriangle(centre, prev, i);
             prev = i;
@@ -378,18 +381,7 @@ public sealed class MeshBuilder
     public static Mesh Disc(float radius, int segments, Color centre, Color rim)
     {
         var b = new MeshBuilder();
-        var c = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f), centre);
-        var first = -1;
-        var prev = -1;
-        for (var s = 0; s <= segments; s++)
-        {
-            var a = MathF.Tau * s / segments;
-            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var i = s == segments ? first : b.AddVertex(d * radius, Vector3.UnitY, new Vector2(0.5f + d.X / 2, 0.5f + d.Z / 2), rim);
-            if (s == 0) first = i;
-            else b.AddTriangle(c, prev, i);
-            prev = i;
-        }
+        b.Fan(radius, 0f, Vector3.UnitY, segments, centre, rim);
         return b.ToMesh("Disc");
     }
 

@@ -65,10 +65,6 @@ public static class TransformTweens
     /// <summary>Kills every tween aimed at this transform; returns how many.</summary>
     public static int DoKill(this Transform t, bool complete = false) => Tween.Kill(t, complete);
 
-    private static Tweener<TV> Register<TV>(Tweener<TV> tween, Transform target) where TV : struct
-    {
-        var world = World.Current ?? throw new InvalidOperationException("No world is running: tweens need one.");
-        world.GetService<TweenManager>().Add(tween);
-        return tween.SetTarget(target);
-    }
+    private static Tweener<TV> Register<TV>(Tweener<TV> tween, Transform target) where TV : struct =>
+        Tween.Register(tween).SetTarget(target);
 }

@@ -70,7 +70,8 @@ public abstract class Tween : IWaitable
     public static int Kill(object target, bool complete = false) =>
         World.Current?.FindService<TweenManager>()?.Kill(target, complete) ?? 0;
 
-    private static T Register<T>(T tween) where T : Tween
+    /// <summary>Hands a new tween to the current world's manager, which starts it on its next tween stage.</summary>
+    internal static T Register<T>(T tween) where T : Tween
     {
         var world = World.Current ?? throw new InvalidOperationException("No world is running: tweens need one.");
         world.GetService<TweenManager>().Add(tween);

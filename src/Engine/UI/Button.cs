@@ -37,11 +37,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    protected override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Image>() ?? (Graphic?)GetComponent<Text>();
-        ApplyTint();
-    }
+    protected override void Awake() => ApplyTint();
 
     protected override void OnDisable()
     {

@@ -121,8 +121,6 @@ public sealed class RectTransform : Transform
 
     internal void Invalidate() => MarkDirty();
 
-    protected override void OnParentChanged() => MarkDirty();
-
     private bool IsCanvasRoot => OwnCanvas != null && Parent is not RectTransform;
 
     private UiRect ParentLocalRect() =>

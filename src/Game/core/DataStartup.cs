@@ -30,19 +30,4 @@ public static class DataStartup
         Log.Info($"Data folder: {folder}");
         return folder;
     }
-
-    /// <summary>
-    /// Tests and the headless host: preferences in memory, nothing written to disk, the SDK already
-    /// initialised unless asked otherwise, a fresh PlayerData on next use.
-    /// </summary>
-    public static MemoryPreferenceStore StartHeadless(bool sdkInitialized = true, bool offline = false)
-    {
-        var store = new MemoryPreferenceStore();
-        Preferences.Current = store;
-        PelkanSdk.Configure(new SdkOptions { AlreadyInitialized = sdkInitialized, Offline = offline });
-        PelkanApp.init();
-        PlayerData.ResetInstance();
-        ApplicationVersion.Reset();
-        return store;
-    }
 }

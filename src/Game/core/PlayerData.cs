@@ -7,7 +7,7 @@ namespace SpliceSprint.Game.Core;
 /// The five values the game remembers between runs. One instance lives for the whole run; it
 /// reads storage once, when it sets itself up, and survives scene changes.
 /// </summary>
-public sealed class PlayerData : Component
+public sealed class PlayerData : Singleton<PlayerData>
 {
     public const string KEY_ITEMS = "items";
     public const string KEY_LEVEL = "level";
@@ -15,59 +15,17 @@ public sealed class PlayerData : Component
     public const string KEY_SETTINGS = "settings";
     public const string KEY_ROAD_DIRECTIONS = "roadDirections";
 
-    private static PlayerData? _instance;
-
     public PlayerPrefsData<List<NewItem>> items = null!;
     public PlayerPrefsData<int> level = null!;
     public PlayerPrefsData<Tutorial> tutorials = null!;
     public PlayerPrefsData<Settings> settings = null!;
     public PlayerPrefsData<List<RoadDirection>> roadDirections = null!;
 
-    private bool _setUp;
-
-    /// <summary>
-    /// The one instance: the stored one, else one found in the loaded scenes (set up now), else a new
-    /// object "[PlayerData]". Without a running world it returns the stored instance, if any.
-    /// </summary>
-    public static PlayerData Instance
-    {
-        get
-        {
-            if (_instance is { IsAlive: true }) return _instance;
-            _instance = null;
-            var world = World.Current;
-            if (world == null || world.IsShutDown)
-                throw new InvalidOperationException("PlayerData needs a running world.");
-            var found = world.FindFirst<PlayerData>();
-            if (found != null)
-            {
-                _instance = found;
-                found.Setup();
-                return found;
-            }
-            var go = new GameObject(string.Format("[{0}]", nameof(PlayerData)));
-            go.AddComponent<PlayerData>(); // Awake stores and sets it up
-            return _instance!;
-        }
-    }
-
     /// <summary>True while the game runs (a world exists), as opposed to a designer tool.</summary>
     public static bool IsActiveSave => World.Current is { IsShutDown: false };
 
-    /// <summary>Drops the stored instance (tests start each case afresh).</summary>
-    public static void ResetInstance() => _instance = null;
-
-    protected override void Awake()
+    public override void Setup()
     {
-        if (_instance is { IsAlive: true }) return;
-        _instance = this;
-        Setup();
-    }
-
-    public void Setup()
-    {
-        if (_setUp) return;
-        _setUp = true;
         level = new PlayerPrefsData<int>(KEY_LEVEL, 1);
         tutorials = new PlayerPrefsData<Tutorial>(KEY_TUTORIALS, new Tutorial());
         items = new PlayerPrefsData<List<NewItem>>(KEY_ITEMS, new List<NewItem>());
@@ -93,11 +51,6 @@ public sealed class PlayerData : Component
             .OrderBy(f => f.MetadataToken)
             .Select(f => f.GetValue(this))
             .OfType<IPlayerPrefsData>();
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     [Serializable]
     public sealed class Tutorial

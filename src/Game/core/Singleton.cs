@@ -33,6 +33,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     /// <summary>True when an instance is stored and alive in the running world (no lookup, no creation).</summary>
     public static bool HasInstance => IsUsable(_instance);
 
+    /// <summary>Forgets the stored instance; the next <see cref="Instance"/> looks it up again (tests start each case afresh).</summary>
+    public static void ResetInstance() => _instance = null;
+
     private static bool IsUsable(T? t) => t != null && t.IsAlive && t.World == World.Current;
 
     protected sealed override void Awake()

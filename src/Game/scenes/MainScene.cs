@@ -34,7 +34,7 @@ public static class MainScene
 
         var canvas = UiFactory.CreateCanvas("MainCanvas");
         var timerLabel = canvas.Transform.AddText("LaunchTimerLabel", "", 38f, Palette.InkSoft, TextAnchor.LowerCenter);
-        timerLabel.RectTransform().Stretch(40, 40, 40, 1780);
+        timerLabel.RectTransform.Stretch(40, 40, 40, 1780);
         var timer = new GameObject("LaunchTimer").AddComponent<LaunchTimer>();
         timer.label = timerLabel;
 

@@ -14,8 +14,8 @@ public static class StartupScene
     {
         var canvas = UiFactory.CreateCanvas("LoadingCanvas");
         var root = canvas.Transform;
-        root.AddText("Title", "Splice Sprint", 132f, Palette.Ink).RectTransform().Stretch(60, 1100, 60, 520);
-        root.AddText("Subtitle", "mix a racer, then run it", 54f, Palette.InkSoft).RectTransform().Stretch(60, 1000, 60, 800);
+        root.AddText("Title", "Splice Sprint", 132f, Palette.Ink).RectTransform.Stretch(60, 1100, 60, 520);
+        root.AddText("Subtitle", "mix a racer, then run it", 54f, Palette.InkSoft).RectTransform.Stretch(60, 1000, 60, 800);
 
         var frame = root.AddPanel("BarFrame", new Vector2(0, -260), new Vector2(760, 64), Palette.BarTrack, Sprite.Rounded(32));
         var fillRect = frame.Transform.CreateRect("Fill");
@@ -25,7 +25,7 @@ public static class StartupScene
         var fill = fillRect.GameObject.AddComponent<Image>();
         fill.Color = Palette.BarFill;
         fill.Sprite = Sprite.Rounded(32);
-        root.AddText("Loading", "Loading…", 44f, Palette.InkSoft).RectTransform().Stretch(60, 560, 60, 1300);
+        root.AddText("Loading", "Loading…", 44f, Palette.InkSoft).RectTransform.Stretch(60, 560, 60, 1300);
 
         var init = new GameObject("GameInit").AddComponent<GameInit>();
         init.loadingBar = fillRect;
@@ -40,9 +40,4 @@ public static class Palette
     public static readonly Color BarTrack = Color.FromHex("#FFFFFFB0");
     public static readonly Color BarFill = Color.FromHex("#FF6F91");
     public static readonly Color Panel = Color.FromHex("#FFFFFFD8");
-}
-
-internal static class RectExtensions
-{
-    public static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
 }

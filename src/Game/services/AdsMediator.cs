@@ -135,10 +135,11 @@ public sealed class AdsMediator : Component
     protected override void Update()
     {
         if (string.IsNullOrEmpty(key) || isRewardedAvailable || isDisabled) return;
-        if (progress != null) progress.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, angle);
         if (Time.Now - time <= PollInterval) return;
         angle += SpinnerStep;
         time = Time.Now;
+        // Turned only when the angle steps: a turn re-lays out the spinner and its dots.
+        if (progress != null) progress.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, angle);
         if (PelkanSdk.IsInternetReachable && AdsWraper.IsRewardedAvailable(key)) MarkAvailable();
     }
 

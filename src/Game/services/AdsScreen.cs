@@ -26,7 +26,7 @@ public abstract class AdOverlayScreen<T> : Singleton<T> where T : AdOverlayScree
     public bool IsShowing { get; protected set; }
     public bool IsCloseShown => close != null && close.GameObject.ActiveSelf;
 
-    public CanvasGroup Group => group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    public CanvasGroup Group => group ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
     public override void Setup()
     {
@@ -270,15 +270,13 @@ public sealed class AdsOverlay : Component
         var root = canvas.Transform;
 
         // Rewarded video.
-        var adRect = root.CreateRect("AdsScreen");
-        adRect.Stretch();
-        adRect.GameObject.AddComponent<Image>().Color = Color.FromHex("#1B1D2E"); // a video covers the game
+        var adRect = root.AddStretchedPanel("AdsScreen", Color.FromHex("#1B1D2E")).RectTransform; // a video covers the game
         var group = adRect.GameObject.AddComponent<CanvasGroup>();
         var header = adRect.AddText("Header", "", 56, Color.White);
-        header.RectTransform().Stretch(60, 1500, 60, 260);
+        header.RectTransform.Stretch(60, 1500, 60, 260);
         header.GameObject.AddComponent<LocalizationText>().key = "ad_rewarded_title";
         var title = adRect.AddText("Title", "", 44, Color.FromHex("#FFD166"));
-        title.RectTransform().Stretch(60, 1380, 60, 440);
+        title.RectTransform.Stretch(60, 1380, 60, 440);
         var process = adRect.AddPanel("Process", new Vector2(0, 0), new Vector2(860, 560), Color.FromHex("#2E3350"), Sprite.Rounded(40)).GameObject;
         process.Transform.AddPanel("Play", new Vector2(0, 40), new Vector2(220, 220), Color.White, Sprite.Icon(Icons.Video));
         var track = process.Transform.AddPanel("Track", new Vector2(0, -200), new Vector2(700, 28), Color.FromHex("#FFFFFF40"), Sprite.Rounded(14));
@@ -296,15 +294,13 @@ public sealed class AdsOverlay : Component
         ads.playedBar = played;
 
         // Interstitial.
-        var intRect = root.CreateRect("InterstitialScreen");
-        intRect.Stretch();
-        intRect.GameObject.AddComponent<Image>().Color = Color.FromHex("#F4F1FF");
+        var intRect = root.AddStretchedPanel("InterstitialScreen", Color.FromHex("#F4F1FF")).RectTransform;
         var intGroup = intRect.GameObject.AddComponent<CanvasGroup>();
         var intHeader = intRect.AddText("Header", "", 64, Palette.Ink);
-        intHeader.RectTransform().Stretch(60, 1300, 60, 300);
+        intHeader.RectTransform.Stretch(60, 1300, 60, 300);
         intHeader.GameObject.AddComponent<LocalizationText>().key = "ad_interstitial_title";
         var intTitle = intRect.AddText("Title", "", 40, Palette.InkSoft);
-        intTitle.RectTransform().Stretch(60, 1200, 60, 620);
+        intTitle.RectTransform.Stretch(60, 1200, 60, 620);
         intRect.AddPanel("Poster", new Vector2(0, -180), new Vector2(720, 720), Color.FromHex("#A99BF0"), Sprite.Rounded(60))
             .Transform.AddPanel("Star", Vector2.Zero, new Vector2(300, 300), Color.White, Sprite.Icon(Icons.Star));
         var intClose = intRect.AddButton("Close", new Vector2(-70, -70), new Vector2(120, 120), Color.FromHex("#2B2D4240"),
@@ -321,9 +317,4 @@ public sealed class AdsOverlay : Component
         canvas.GameObject.SetActive(true);
         return overlay;
     }
-}
-
-internal static class AdsLayoutExtensions
-{
-    public static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
 }

@@ -17,7 +17,7 @@ public sealed class PopupMessage : Component, IScreenElement
     private Tween? fade;
     private RoutineHandle? hideDelay;
 
-    public CanvasGroup Group => group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    public CanvasGroup Group => group ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
     public void Show(bool immediately)
     {

@@ -16,7 +16,7 @@ public class TemplateScreen : Component, IScreenElement
     protected Tween? tweener;
 
     /// <summary>The element's group, added if the layout did not give one.</summary>
-    public CanvasGroup Group => group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    public CanvasGroup Group => group ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
     /// <summary>Showing and not fading out.</summary>
     public bool IsShown { get; private set; }

@@ -70,7 +70,7 @@ public sealed class UIScreens : Singleton<UIScreens>
         {
             if (graphicRaycaster is { IsAlive: true }) return graphicRaycaster;
             var owner = canvas != null ? canvas.GameObject : GameObject;
-            graphicRaycaster = owner.GetComponent<CanvasGroup>() ?? owner.AddComponent<CanvasGroup>();
+            graphicRaycaster = owner.GetOrAddComponent<CanvasGroup>();
             return graphicRaycaster;
         }
     }

@@ -4,16 +4,6 @@ using RlColor = Raylib_cs.Color;
 
 namespace SpliceSprint.Engine.Raylib.Tests.Rendering3D;
 
-/// <summary>A test that needs a display; skipped with the reason when there is none.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (!WindowFixture.HasDisplay)
-            Skip = "No display: window tests need DISPLAY (run under xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\").";
-    }
-}
-
 /// <summary>
 /// One small raylib window for the whole test class (raylib has one window per process).
 /// <see cref="Capture"/> draws a frame and reads the back buffer before it is swapped.
@@ -24,9 +14,8 @@ public sealed unsafe class WindowFixture : IDisposable
     public const int Height = 960;
     private readonly bool _opened;
 
-    public static bool HasDisplay =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>The same probe as <see cref="DisplayFactAttribute"/>, asked once: raylib crashes when its window cannot open.</summary>
+    public static bool HasDisplay { get; } = DisplayProbe.Problem() == null;
 
     public WindowFixture()
     {

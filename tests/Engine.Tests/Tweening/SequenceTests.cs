@@ -1,4 +1,3 @@
-using System.Collections;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Tweening;
 
@@ -147,21 +146,10 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(new[] { "60 inner", "90 outer" }, _log);
     }
 
-    private sealed class Waiter : Component
-    {
-        public int ResumedAt = -1;
-
-        public IEnumerator WaitFor(Tween t)
-        {
-            yield return t;
-            ResumedAt = Time.FrameCount;
-        }
-    }
-
     [Fact]
     public void ARoutineWaitingOnAnEmptySequenceResumesOnTheNextTick()
     {
-        var w = new GameObject("waiter").AddComponent<Waiter>();
+        var w = new GameObject("waiter").AddComponent<TweenWaiter>();
         w.StartRoutine(w.WaitFor(Tween.Sequence()));
         _host.Tick(3);
         Assert.Equal(2, w.ResumedAt);

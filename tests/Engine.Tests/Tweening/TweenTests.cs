@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Tweening;
@@ -221,25 +220,12 @@ public sealed class TweenTests : IDisposable
         Assert.True(Log.Contains("boom", LogLevel.Error));
     }
 
-    private sealed class Waiter : Component
-    {
-        public int ResumedAt = -1;
-        public Tween? Tween;
-
-        public IEnumerator WaitFor(Tween t)
-        {
-            Tween = t;
-            yield return t;
-            ResumedAt = Time.FrameCount;
-        }
-    }
-
     [Theory]
     [InlineData(false, 31)]
     [InlineData(true, 11)]
     public void ARoutineWaitsForCompletionOrKill(bool killAtTen, int resumedAt)
     {
-        var w = new GameObject("waiter").AddComponent<Waiter>();
+        var w = new GameObject("waiter").AddComponent<TweenWaiter>();
         w.StartRoutine(w.WaitFor(TweenX(1f, 0.5f)));
         _host.Tick(10);
         if (killAtTen) w.Tween!.Kill();

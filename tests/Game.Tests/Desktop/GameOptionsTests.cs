@@ -48,7 +48,7 @@ public sealed class GameOptionsTests
 
 public sealed class ProgramRunTests : IDisposable
 {
-    private readonly Core.TempFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose()
     {

@@ -116,7 +116,7 @@ public sealed class AdsMediatorTests
         Time.TimeScale = 1f;
         Assert.True(f.NoThanks.GameObject.ActiveSelf);
 
-        var centre = f.NoThanks.RectTransformOf().CanvasRect.Center;
+        var centre = f.NoThanks.Rect().CanvasRect.Center;
         f.Env.Host.Tap(centre.X, centre.Y);
         f.Env.Host.Tap(centre.X, centre.Y);
         f.NoThanks.Click();
@@ -131,7 +131,7 @@ public sealed class AdsMediatorTests
         f.Show();
         f.Run(0.2f);
         PelkanSdk.SetInternetReachable(false);
-        var take = f.Take.RectTransformOf().CanvasRect.Center;
+        var take = f.Take.Rect().CanvasRect.Center;
 
         for (var tap = 0; tap < 2; tap++)
         {
@@ -267,9 +267,4 @@ public sealed class AdsMediatorTests
         f.Run(0.2f);
         Assert.True(f.Available.ActiveSelf);
     }
-}
-
-internal static class ButtonTestExtensions
-{
-    public static RectTransform RectTransformOf(this Component c) => (RectTransform)c.Transform;
 }
