@@ -130,7 +130,7 @@ public sealed class MorphKit
     /// <summary>Pieces hung on a socket of the dummy.</summary>
     public void Attach(Transform piece, MorphSocketTarget socket, Vector3 local, Vector3 euler = default)
     {
-        var attach = Root.GetComponent<MorphAttach>() ?? Root.AddComponent<MorphAttach>();
+        var attach = Root.GetOrAddComponent<MorphAttach>();
         attach.binds.Add(new MorphAttach.Bind { bone = piece, target = socket, localPosition = local, localRotation = MathX.Euler(euler) });
     }
 

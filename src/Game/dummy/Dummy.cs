@@ -43,7 +43,7 @@ public sealed class Dummy : Component
             properties.Add(own);
         }
         var go = morphData.Morph.Instantiate(Transform);
-        var morph = go.GetComponent<MorphObject>() ?? go.AddComponent<MorphObject>();
+        var morph = go.GetOrAddComponent<MorphObject>();
         go.Transform.SetParent(Transform, false);
         morph.id = id;
         morph.Setup(this, morphData.target);
