@@ -1,5 +1,4 @@
 using Xunit.Abstractions;
-using static Raylib_cs.Raylib;
 
 namespace SpliceSprint.Engine.Raylib.Tests;
 
@@ -38,14 +37,7 @@ public sealed class DummySceneWindowTests(ITestOutputHelper output) : IDisposabl
 
         public Picture(string png)
         {
-            var image = LoadImage(png);
-            W = image.Width;
-            H = image.Height;
-            _px = new Raylib_cs.Color[W * H];
-            for (var y = 0; y < H; y++)
-                for (var x = 0; x < W; x++)
-                    _px[y * W + x] = GetImageColor(image, x, y);
-            UnloadImage(image);
+            (W, H, _px) = GameRun.ReadPixels(png);
         }
 
         public int W { get; }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using SpliceSprint.Game.Scenes;
 using Xunit.Abstractions;
-using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
 namespace SpliceSprint.Engine.Raylib.Tests;
@@ -27,13 +26,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
         foreach (var t in taps) { args.Add("--tap"); args.Add(t); }
         var (shot, _) = GameRun.Screenshot(output, dir, name, ticks, args);
 
-        var image = LoadImage(shot);
-        var colors = new RColor[image.Width * image.Height];
-        for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-                colors[y * image.Width + x] = GetImageColor(image, x, y);
-        int w = image.Width, h = image.Height;
-        UnloadImage(image);
+        var (w, h, colors) = GameRun.ReadPixels(shot);
         Assert.Equal(9 * h, 16 * w);
         // Reference pixels (origin bottom-left, y up) to the picture.
         return (rx, ry) => colors[(int)((1f - ry / 1920f) * (h - 1)) * w + (int)(rx / 1080f * (w - 1))];

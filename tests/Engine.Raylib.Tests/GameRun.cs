@@ -36,4 +36,19 @@ internal static class GameRun
         output.WriteLine($"screenshot: {shot}");
         return (shot, stderr.Result);
     }
+
+    /// <summary>A PNG's pixels, row by row from the top-left corner.</summary>
+    public static (int W, int H, Raylib_cs.Color[] Pixels) ReadPixels(string png)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            var pixels = new Raylib_cs.Color[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    pixels[y * image.Width + x] = Raylib_cs.Raylib.GetImageColor(image, x, y);
+            return (image.Width, image.Height, pixels);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
 }

@@ -1,5 +1,4 @@
 using Xunit.Abstractions;
-using static Raylib_cs.Raylib;
 
 namespace SpliceSprint.Engine.Raylib.Tests;
 
@@ -19,13 +18,7 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
 
     private static (int w, int h, Func<float, float, Raylib_cs.Color> at) Load(string png)
     {
-        var image = LoadImage(png);
-        var colors = new Raylib_cs.Color[image.Width * image.Height];
-        for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-                colors[y * image.Width + x] = GetImageColor(image, x, y);
-        int w = image.Width, h = image.Height;
-        UnloadImage(image);
+        var (w, h, colors) = GameRun.ReadPixels(png);
         // Fractions of the picture, from its top-left corner.
         return (w, h, (fx, fy) => colors[(int)(fy * (h - 1)) * w + (int)(fx * (w - 1))]);
     }
