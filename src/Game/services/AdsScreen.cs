@@ -283,9 +283,7 @@ public sealed class AdsOverlay : Component
         var played = track.Transform.AddStretchedPanel("Played", Color.FromHex("#FF6F91"), Sprite.Rounded(14));
         played.FillMethod = FillMethod.Horizontal;
         played.FillAmount = 0f;
-        var closeButton = adRect.AddButton("Close", new Vector2(-70, -70), new Vector2(120, 120), Color.FromHex("#FFFFFF30"),
-            sprite: Sprite.Circle, anchor: new Vector2(1, 1));
-        closeButton.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(64, 64), Color.White, Sprite.Icon(Icons.Close));
+        var closeButton = CloseButton(adRect, Color.FromHex("#FFFFFF30"));
         var ads = adRect.GameObject.AddComponent<AdsScreen>();
         ads.group = group;
         ads.close = closeButton;
@@ -303,9 +301,7 @@ public sealed class AdsOverlay : Component
         intTitle.RectTransform.Stretch(60, 1200, 60, 620);
         intRect.AddPanel("Poster", new Vector2(0, -180), new Vector2(720, 720), Color.FromHex("#A99BF0"), Sprite.Rounded(60))
             .Transform.AddPanel("Star", Vector2.Zero, new Vector2(300, 300), Color.White, Sprite.Icon(Icons.Star));
-        var intClose = intRect.AddButton("Close", new Vector2(-70, -70), new Vector2(120, 120), Color.FromHex("#2B2D4240"),
-            sprite: Sprite.Circle, anchor: new Vector2(1, 1));
-        intClose.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(64, 64), Color.White, Sprite.Icon(Icons.Close));
+        var intClose = CloseButton(intRect, Color.FromHex("#2B2D4240"));
         var inter = intRect.GameObject.AddComponent<InterstitialScreen>();
         inter.group = intGroup;
         inter.close = intClose;
@@ -316,5 +312,14 @@ public sealed class AdsOverlay : Component
         overlay.interstitial = inter;
         canvas.GameObject.SetActive(true);
         return overlay;
+    }
+
+    // The round close button in an overlay's top-right corner.
+    private static Button CloseButton(RectTransform parent, Color background)
+    {
+        var button = parent.AddButton("Close", new Vector2(-70, -70), new Vector2(120, 120), background,
+            sprite: Sprite.Circle, anchor: new Vector2(1, 1));
+        button.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(64, 64), Color.White, Sprite.Icon(Icons.Close));
+        return button;
     }
 }
