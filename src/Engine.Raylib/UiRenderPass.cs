@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using SpliceSprint.Engine.UI;
 using static Raylib_cs.Raylib;
-using RColor = Raylib_cs.Color;
 using Image = SpliceSprint.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
 
 namespace SpliceSprint.Engine.Raylib;
 

@@ -203,11 +203,11 @@ public sealed class WindowTests : IDisposable
             {
                 var lit = 0;
                 for (var y = -90; y < 90; y += 4)
-                for (var x = -90; x < 90; x += 4)
-                {
-                    var p = GetImageColor(img, (int)((c.X + x) * k), (int)((1920 - c.Y - y) * k));
-                    if (p.R > 200 && p.G > 200 && p.B > 200) lit++;
-                }
+                    for (var x = -90; x < 90; x += 4)
+                    {
+                        var p = GetImageColor(img, (int)((c.X + x) * k), (int)((1920 - c.Y - y) * k));
+                        if (p.R > 200 && p.G > 200 && p.B > 200) lit++;
+                    }
                 Assert.True(lit >= 40, $"{name} lights only {lit} of 2025 samples");
             }
             var star = cells[^1].Centre;

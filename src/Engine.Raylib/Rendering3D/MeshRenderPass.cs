@@ -1,12 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
-using Mesh = SpliceSprint.Engine.Rendering.Mesh;
-using Material = SpliceSprint.Engine.Rendering.Material;
-using Texture = SpliceSprint.Engine.Rendering.Texture;
-using Camera = SpliceSprint.Engine.Rendering.Camera;
 using SpliceSprint.Engine.Rendering;
+using Camera = SpliceSprint.Engine.Rendering.Camera;
 using EColor = SpliceSprint.Engine.Color;
+using Material = SpliceSprint.Engine.Rendering.Material;
+using Mesh = SpliceSprint.Engine.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
+using Texture = SpliceSprint.Engine.Rendering.Texture;
 
 namespace SpliceSprint.Engine.Raylib;
 

@@ -134,7 +134,7 @@ public sealed class Animator : Component
     {
         // A missing parameter is a content fault; say it once, not every tick.
         if (_warned.Add(hash))
-            Log.Warning($"Animator on '{GameObject?.Name}' has no {kind} parameter '{name ?? hash.ToString()}'.");
+            Log.Warning($"Animator on '{GameObject?.Name}' has no {kind} parameter '{name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}'.");
     }
 
     // ---- playback ----
@@ -212,7 +212,7 @@ public sealed class Animator : Component
     {
         var s = _controller?.FindState(hash);
         if (s == null)
-            Log.Warning($"Animator on '{GameObject?.Name}' has no state '{name ?? hash.ToString()}'.");
+            Log.Warning($"Animator on '{GameObject?.Name}' has no state '{name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}'.");
         return s;
     }
 

@@ -75,12 +75,12 @@ public static class Easing
             case Ease.InBack: return InBack(t, TweenSettings.BackOvershoot);
             case Ease.OutBack: return 1f - InBack(1f - t, TweenSettings.BackOvershoot);
             case Ease.InOutBack:
-                {
-                    var s = TweenSettings.BackOvershoot * 1.525f;
-                    return t < 0.5f
-                        ? Pow(2f * t, 2) * ((s + 1f) * 2f * t - s) / 2f
-                        : (Pow(2f * t - 2f, 2) * ((s + 1f) * (2f * t - 2f) + s) + 2f) / 2f;
-                }
+            {
+                var s = TweenSettings.BackOvershoot * 1.525f;
+                return t < 0.5f
+                    ? Pow(2f * t, 2) * ((s + 1f) * 2f * t - s) / 2f
+                    : (Pow(2f * t - 2f, 2) * ((s + 1f) * (2f * t - 2f) + s) + 2f) / 2f;
+            }
             case Ease.InElastic: return 1f - OutElastic(1f - t);
             case Ease.OutElastic: return OutElastic(t);
             case Ease.InOutElastic:

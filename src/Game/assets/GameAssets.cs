@@ -1,5 +1,3 @@
-using SpliceSprint.Engine;
-
 namespace SpliceSprint.Game.Assets;
 
 /// <summary>Registers the templates built in code, once per run.</summary>

@@ -24,7 +24,7 @@ public sealed class LaunchTimer : Singleton<LaunchTimer>
     {
         if (stopwatch == null || !stopwatch.IsRunning) return;
         stopwatch.Stop();
-        var text = string.Format("Loaded Time: {0} s", stopwatch.Elapsed.TotalSeconds);
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loaded Time: {0} s", stopwatch.Elapsed.TotalSeconds);
         var timer = Instance;
         timer.LastText = text;
         if (timer.label != null) timer.label.Value = text;

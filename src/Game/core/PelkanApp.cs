@@ -54,6 +54,6 @@ public static class PelkanApp
     {
         var text = "";
         foreach (var part in key) text += "_" + part;
-        return string.Format("ad_rewarded{0}", text);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "ad_rewarded{0}", text);
     }
 }

@@ -69,7 +69,7 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
     {
         m_Version = ApplicationVersion.Text;
         var valueText = CompactJson.Write(m_Value);
-        Log.Info(string.Format("Save:  v. {0} {1} = {2}", m_Version, m_Key, valueText));
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Save:  v. {0} {1} = {2}", m_Version, m_Key, valueText));
         Preferences.Current.SetString(m_Key, ToStoredText(m_Version, valueText));
         Preferences.Current.Save();
         OnChange?.Invoke(m_Value);

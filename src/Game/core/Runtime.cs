@@ -1,7 +1,7 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
 using LaboratoryRoot = SpliceSprint.Game.Laboratory.Laboratory;
-using SpliceSprint.Game.Laboratory;
 
 namespace SpliceSprint.Game.Core;
 

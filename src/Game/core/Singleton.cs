@@ -25,7 +25,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
                 found.RunSetup();
                 return found;
             }
-            var created = (T)new GameObject(string.Format("[{0}]", typeof(T).Name)).AddComponent(typeof(T));
+            var created = (T)new GameObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0}]", typeof(T).Name)).AddComponent(typeof(T));
             return _instance ?? created;
         }
     }

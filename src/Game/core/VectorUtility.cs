@@ -136,7 +136,7 @@ public sealed class DebugTime : IDisposable
     public void Dispose()
     {
         _watch.Stop();
-        var text = string.Format("{0}: {1} s", _message, _watch.Elapsed.TotalSeconds);
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1} s", _message, _watch.Elapsed.TotalSeconds);
         switch (_type)
         {
             case TypeMessage.Error: Log.Error(text); break;

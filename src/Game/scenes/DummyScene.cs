@@ -178,7 +178,7 @@ public sealed class Turntable : Component
 }
 
 /// <summary>Runs the studio: the container around the dummy, the keys and buttons, the status line.</summary>
-public sealed class DummyStudio : Component
+public sealed class DummyStudio : Component, IDisposable
 {
     public Turntable? turntable;
     public Text? status;
@@ -284,4 +284,9 @@ public sealed class DummyStudio : Component
     }
 
     protected override void OnDestroy() => _container?.Dispose();
+
+    public void Dispose()
+    {
+        throw new NotImplementedException();
+    }
 }

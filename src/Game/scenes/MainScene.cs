@@ -1,4 +1,3 @@
-using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;

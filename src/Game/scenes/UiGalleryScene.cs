@@ -2,7 +2,6 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.UI;
-using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI;
 using SpliceSprint.Game.UI.Localization;

@@ -2,8 +2,8 @@ using System.Numerics;
 using SpliceSprint.Engine.Animation;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Rendering;
-using RlColor = Raylib_cs.Color;
 using EColor = SpliceSprint.Engine.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace SpliceSprint.Engine.Raylib.Tests.Rendering3D;
 

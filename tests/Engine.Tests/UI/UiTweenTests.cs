@@ -1,6 +1,5 @@
 using System.Numerics;
 using SpliceSprint.Engine.Hosting;
-using SpliceSprint.Engine.Tweening;
 using SpliceSprint.Engine.UI;
 
 namespace SpliceSprint.Engine.Tests.UI;

@@ -1,7 +1,6 @@
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Dummy;
-using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
 
 namespace SpliceSprint.Game.Tests.Core;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Laboratory;

@@ -1,5 +1,4 @@
 using SpliceSprint.Engine;
-using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Sdk;

@@ -1,4 +1,3 @@
-using SpliceSprint.Engine;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Dummy;

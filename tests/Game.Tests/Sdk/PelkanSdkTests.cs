@@ -1,7 +1,6 @@
 using System.Text.Json;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
-using SpliceSprint.Game.Tests.Core;
 using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.Tests.Sdk;

@@ -5,7 +5,6 @@ using SpliceSprint.Game.Services;
 using SpliceSprint.Game.Tests.Core;
 using SpliceSprint.Game.UI;
 using SpliceSprint.Sdk;
-using Result = SpliceSprint.Game.Services.AdsMediator.ResultMediator;
 
 namespace SpliceSprint.Game.Tests.Services;
 

@@ -1,6 +1,5 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.UI;
-using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.Tests.Core;
 using SpliceSprint.Sdk;

@@ -4,7 +4,6 @@ using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Tests.Core;
 using SpliceSprint.Game.UI.Localization;
-using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.Tests.UI;
 
