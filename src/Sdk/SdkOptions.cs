@@ -21,32 +21,3 @@ public sealed class SdkOptions
     /// <summary>Identifies the game to the publisher. Never written to the log.</summary>
     public string? ApplicationKey { get; init; }
 }
-
-/// <summary>One analytics report as the publisher would receive it.</summary>
-public sealed record AnalyticsEvent(string Kind, string? Name = null, int? Level = null, int? Score = null, int? Number = null)
-{
-    public override string ToString()
-    {
-        var parts = new List<string>(4);
-        if (Name != null) parts.Add($"name={Name}");
-        if (Level != null) parts.Add($"level={Level}");
-        if (Score != null) parts.Add($"score={Score}");
-        if (Number != null) parts.Add($"number={Number}");
-        return parts.Count == 0 ? Kind : $"{Kind}({string.Join(", ", parts)})";
-    }
-}
-
-/// <summary>
-/// Shows the full-screen ads. The UI sets one; without it every ad answers at once
-/// (an interstitial closes immediately, a rewarded video counts as watched).
-/// </summary>
-public interface IAdPresenter
-{
-    bool IsRewardedAvailable(string placement);
-
-    /// <summary>Returns false to refuse; when it returns true it must call <paramref name="onClosed"/> exactly once, later or at once.</summary>
-    bool ShowInterstitial(string placement, Action onClosed);
-
-    /// <summary>Must call <paramref name="onResult"/> exactly once: true when the video earned its reward.</summary>
-    void ShowRewarded(string placement, Action<bool> onResult);
-}

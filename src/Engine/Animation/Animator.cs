@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace SpliceSprint.Engine.Animation;
 
-/// <summary>What a state query returns. A default value (empty name) means "no state".</summary>
-public readonly record struct AnimatorStateInfo(string Name, int ShortNameHash, float NormalizedTime, float Length, float Speed, bool Loop)
-{
-    public bool IsName(string name) => Name == name && Name.Length > 0;
-    public bool IsValid => Name is { Length: > 0 };
-}
-
-/// <summary>An event reached by a playing state.</summary>
-public readonly record struct AnimationEventInfo(Animator Animator, string StateName, string ClipName, string Name, object? Data, float NormalizedTime, int Loop);
-
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the bones under its object (found by name, e.g.
 /// "joint_hips"). One layer.
@@ -494,34 +484,4 @@ public sealed class Animator : Component
 
     protected override void OnEnable() => World.GetService<AnimatorSystem>().Add(this);
     protected override void OnDisable() => World.GetService<AnimatorSystem>().Remove(this);
-}
-
-/// <summary>Steps every enabled <see cref="Animator"/> after Update, routines and tweens, before LateUpdate.</summary>
-public sealed class AnimatorSystem : WorldService
-{
-    private readonly List<Animator> _animators = new();
-    private readonly List<Animator> _buffer = new();
-
-    public override TickStage Stage => TickStage.Tweens;
-    /// <summary>After the tween runner of the same stage.</summary>
-    public override int Order => 1000;
-
-    public IReadOnlyList<Animator> Animators => _animators;
-
-    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
-    internal void Remove(Animator a) => _animators.Remove(a);
-
-    protected internal override void Tick()
-    {
-        _buffer.Clear();
-        _buffer.AddRange(_animators);
-        var dt = World.Clock.DeltaTime;
-        var unscaled = World.Clock.UnscaledDeltaTime;
-        foreach (var a in _buffer)
-        {
-            if (!a.IsActiveAndEnabled || !a.IsAlive) continue;
-            try { a.Step(a.UseUnscaledTime ? unscaled : dt); }
-            catch (Exception ex) { Log.Error($"Animator on '{a.GameObject.Name}' failed: {ex}"); }
-        }
-    }
 }

@@ -1,9 +1,5 @@
 namespace SpliceSprint.Engine;
 
-public enum LogLevel { Message, Warning, Error }
-
-public readonly record struct LogEntry(LogLevel Level, string Text);
-
 /// <summary>The engine's log: message, warning, error. Kept in memory (bounded) and handed to sinks.</summary>
 public static class Log
 {

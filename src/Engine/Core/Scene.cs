@@ -70,37 +70,3 @@ public sealed class Scene
 
     public override string ToString() => Name;
 }
-
-/// <summary>Named scene builders. A builder creates the scene's root objects; hooks run only on activation.</summary>
-public static class SceneRegistry
-{
-    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
-
-    public static void Register(string name, Action<Scene> build) => Builders[name] = build;
-    public static bool Contains(string name) => Builders.ContainsKey(name);
-    public static IEnumerable<string> Names => Builders.Keys.OrderBy(n => n, StringComparer.Ordinal);
-
-    internal static Action<Scene> Get(string name) =>
-        Builders.TryGetValue(name, out var b) ? b : throw new InvalidOperationException($"Scene '{name}' is not registered.");
-}
-
-/// <summary>A scene loading in the background; it activates only once <see cref="AllowActivation"/> is set.</summary>
-public sealed class SceneLoad : IWaitable
-{
-    internal SceneLoad(string name) { Name = name; }
-
-    public string Name { get; }
-
-    /// <summary>0..0.9 while building; stays at 0.9 until activation is allowed; 1 when done.</summary>
-    public float Progress { get; internal set; }
-
-    public bool AllowActivation { get; set; } = true;
-    public bool IsDone { get; internal set; }
-    public Scene? Scene { get; internal set; }
-    internal int BuildStep;
-
-    public event Action<SceneLoad>? Completed;
-    internal void RaiseCompleted() => Completed?.Invoke(this);
-
-    bool IWaitable.KeepWaiting => !IsDone;
-}

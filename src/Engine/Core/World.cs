@@ -1,28 +1,5 @@
 namespace SpliceSprint.Engine;
 
-/// <summary>Where a world service runs inside the tick.</summary>
-public enum TickStage
-{
-    /// <summary>Pointer and key events dispatched (UI first, then the full-screen catcher).</summary>
-    Input = 0,
-    Physics = 1,
-    /// <summary>After routines, before LateUpdate.</summary>
-    Tweens = 2,
-    /// <summary>After LateUpdate, before destructions (bone binding, render prep).</summary>
-    AfterLateUpdate = 3,
-}
-
-/// <summary>An engine system owned by one world, stepped at its stage every tick.</summary>
-public abstract class WorldService
-{
-    public World World { get; internal set; } = null!;
-    public virtual TickStage Stage => TickStage.AfterLateUpdate;
-    /// <summary>Runs order within a stage: lower first.</summary>
-    public virtual int Order => 0;
-    protected internal virtual void Initialize() { }
-    protected internal abstract void Tick();
-}
-
 /// <summary>
 /// The running game: scenes, clock, routines and services. One tick, in order: scene loading,
 /// input, physics, pending Starts, Update, routines, tweens, LateUpdate, after-late services,

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace SpliceSprint.Engine.Rendering;
 
-public enum CameraClearMode
-{
-    /// <summary>The sky gradient of <see cref="RenderSettings"/>.</summary>
-    Sky = 0,
-    SolidColor = 1,
-    /// <summary>Keeps the colour already drawn, clears depth only.</summary>
-    DepthOnly = 2,
-}
-
 /// <summary>
 /// Perspective camera looking along its forward axis (+z), x to the right, y up.
 /// Screen points are in reference pixels of the 1080×1920 portrait canvas, origin at the bottom-left,

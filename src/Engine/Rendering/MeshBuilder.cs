@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace SpliceSprint.Engine.Rendering;
 
-/// <summary>One part of a <see cref="MeshBuilder.Combine(IEnumerable{CombineInstance}, string)"/>: a mesh, where it goes, and a tint for its vertex colours.</summary>
-public readonly record struct CombineInstance(Mesh Mesh, Matrix4x4 Transform, Color? Color = null);
-
 /// <summary>
 /// Builds meshes in code: primitives centred on the origin (y up), a lathe, an extrusion along a path,
 /// and a combine of several parts. Every primitive is smooth-shaded with outward normals and front faces

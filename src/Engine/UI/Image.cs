@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace SpliceSprint.Engine.UI;
 
-public enum FillMethod { None, Horizontal, Vertical, Radial360 }
-
-/// <summary>Values of <see cref="Image.FillOrigin"/> per fill method.</summary>
-public static class FillOrigins
-{
-    public const int Left = 0, Right = 1;
-    public const int Bottom = 0, Top = 1;
-    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
-}
-
 /// <summary>A coloured sprite filling the element's rect, optionally partly filled.</summary>
 public sealed class Image : Graphic
 {

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace SpliceSprint.Engine.UI;
 
-/// <summary>Where a text block sits inside its rect.</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>
 /// A label. Supports line breaks, word wrap and the tags &lt;br&gt;, &lt;b&gt;, &lt;color=#RRGGBB&gt; and &lt;size=N&gt;.
 /// Labels do not catch presses unless <see cref="Graphic.RaycastTarget"/> is switched on, so a label

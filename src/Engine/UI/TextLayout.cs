@@ -3,33 +3,6 @@ using System.Text;
 
 namespace SpliceSprint.Engine.UI;
 
-public readonly record struct TextSettings(float FontSize, bool Bold, Color Color, TextAnchor Alignment, bool Wrap, bool RichText, float LineSpacing);
-
-/// <summary>A styled piece of one line. X and Top are in the text's layout space (y up; Top is the run's upper edge).</summary>
-public readonly record struct TextRun(string Text, float X, float Top, float FontSize, bool Bold, Color Color, float Width);
-
-public sealed class TextLine
-{
-    public List<TextRun> Runs { get; } = new();
-    public float Width { get; internal set; }
-    public float Height { get; internal set; }
-}
-
-public sealed class TextLayoutResult
-{
-    public List<TextLine> Lines { get; } = new();
-    /// <summary>Widest line.</summary>
-    public float Width { get; internal set; }
-    /// <summary>Sum of line heights.</summary>
-    public float Height { get; internal set; }
-
-    /// <summary>Every run of every line in reading order.</summary>
-    public IEnumerable<TextRun> Runs => Lines.SelectMany(l => l.Runs);
-
-    /// <summary>The plain text, tags removed, lines joined with '\n' (tests and accessibility).</summary>
-    public string PlainText => string.Join("\n", Lines.Select(l => string.Concat(l.Runs.Select(r => r.Text))));
-}
-
 /// <summary>Rich-text parsing, word wrap and alignment; pure, so headless layout and the renderer agree.</summary>
 public static class TextLayout
 {

@@ -1,9 +1,4 @@
-using System.Numerics;
-
 namespace SpliceSprint.Engine.UI;
-
-/// <summary>One vertex of a UI mesh: canvas reference pixels, a colour and texture coordinates.</summary>
-public readonly record struct UiVertex(Vector2 Position, Color Color, Vector2 Uv);
 
 /// <summary>Triangles a graphic draws instead of its plain rectangle.</summary>
 public sealed class UiMesh
@@ -23,10 +18,4 @@ public sealed class UiMesh
         Indices.Add(b);
         Indices.Add(c);
     }
-}
-
-/// <summary>A graphic that supplies its own mesh; the UI renderer draws its triangles (alpha of its groups applied).</summary>
-public interface IMeshGraphic
-{
-    void PopulateMesh(UiMesh mesh);
 }

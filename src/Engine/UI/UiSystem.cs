@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace SpliceSprint.Engine.UI;
 
-/// <summary>One graphic to draw, with the state its canvas groups give it.</summary>
-public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, float Alpha, bool Interactable, bool BlocksRaycasts);
-
 /// <summary>
 /// The world's canvases in draw order (sorting order, then the order they were enabled in), the
 /// flattened draw list (hierarchy order, later siblings on top) and hit testing over it.

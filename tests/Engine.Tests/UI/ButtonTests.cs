@@ -5,12 +5,6 @@ using SpliceSprint.Engine.UI;
 
 namespace SpliceSprint.Engine.Tests.UI;
 
-public sealed class TapCounter : Component, IPointerClickHandler
-{
-    public int Taps;
-    public void OnPointerClick(PointerEventData e) => Taps++;
-}
-
 public class ButtonTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

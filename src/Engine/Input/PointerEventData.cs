@@ -26,11 +26,3 @@ public sealed class PointerEventData
     /// <summary>Set by a handler to keep this event from the global listeners of <see cref="PointerInput"/>; cleared for each event.</summary>
     public bool Used { get; set; }
 }
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
-/// <summary>Up on the element that took the press, without a drag in between.</summary>
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
-public interface IDragHandler { void OnDrag(PointerEventData e); }
-public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }

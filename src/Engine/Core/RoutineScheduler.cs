@@ -2,49 +2,6 @@ using System.Collections;
 
 namespace SpliceSprint.Engine;
 
-/// <summary>Anything a routine can wait on: it resumes on the first tick where this is false.</summary>
-public interface IWaitable
-{
-    bool KeepWaiting { get; }
-}
-
-public static class Wait
-{
-    /// <summary>Scaled seconds; a wait of 0 lasts one tick.</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds, false);
-    public static WaitSeconds Realtime(float seconds) => new(seconds, true);
-    public static WaitCondition Until(Func<bool> condition) => new(condition, true);
-    public static WaitCondition While(Func<bool> condition) => new(condition, false);
-}
-
-public sealed class WaitSeconds
-{
-    internal WaitSeconds(float seconds, bool realtime) { Seconds = seconds; Realtime = realtime; }
-    public float Seconds { get; }
-    public bool Realtime { get; }
-}
-
-public sealed class WaitCondition : IWaitable
-{
-    private readonly Func<bool> _condition;
-    private readonly bool _until;
-    internal WaitCondition(Func<bool> condition, bool until) { _condition = condition; _until = until; }
-    public bool KeepWaiting => _until ? !_condition() : _condition();
-}
-
-/// <summary>A running routine; it is itself waitable (until the routine ends).</summary>
-public sealed class RoutineHandle : IWaitable
-{
-    internal readonly Stack<IEnumerator> Stack = new();
-    internal Component? Owner;
-    internal object? Waiting;
-    internal float ResumeAt;
-    internal int LastStepFrame = -1;
-
-    public bool IsRunning { get; internal set; } = true;
-    bool IWaitable.KeepWaiting => IsRunning;
-}
-
 /// <summary>Steps every routine once per tick, after Update.</summary>
 public sealed class RoutineScheduler
 {

@@ -1,0 +1,6 @@
+namespace SpliceSprint.Engine.Animation;
+
+public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultFloat = 0f, bool DefaultBool = false)
+{
+    public int Hash { get; } = Animator.StringToHash(Name);
+}

@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.Animation;
+
+public enum AnimatorParameterType { Float, Bool, Trigger }

@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine;
+
+public enum LogLevel { Message, Warning, Error }

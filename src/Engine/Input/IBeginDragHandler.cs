@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.Input;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }

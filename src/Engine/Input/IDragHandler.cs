@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.Input;
+
+public interface IDragHandler { void OnDrag(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.Input;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }

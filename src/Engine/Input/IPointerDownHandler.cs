@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.Input;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.Input;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }

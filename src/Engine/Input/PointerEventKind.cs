@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.Input;
+
+public enum PointerEventKind { Down, Move, Up }

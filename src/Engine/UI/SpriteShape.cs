@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.UI;
+
+public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Ring, Icon, Texture }

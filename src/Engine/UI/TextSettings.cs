@@ -1,0 +1,3 @@
+namespace SpliceSprint.Engine.UI;
+
+public readonly record struct TextSettings(float FontSize, bool Bold, Color Color, TextAnchor Alignment, bool Wrap, bool RichText, float LineSpacing);
