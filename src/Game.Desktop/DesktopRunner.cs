@@ -1,4 +1,5 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Raylib;
 using SpliceSprint.Game;
 
@@ -27,7 +28,7 @@ internal static class DesktopRunner
             host.AddPass(meshes);
             if (options.Taps != null) host.PointerSource = new ScriptedPointerSource(options.Taps, host.PointerSource);
             GameApp.Boot(world, options.Scene);
-            if (options.Keys != null) Game.Scenes.KeyScript.Play(options.Keys);
+            if (options.Keys != null) KeyScript.Play(options.Keys);
             host.Run(options.Ticks, options.Screenshot);
         }
         world.Shutdown();

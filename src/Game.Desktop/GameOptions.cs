@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using SpliceSprint.Engine.Input;
 
 namespace SpliceSprint.Desktop;
 
@@ -94,7 +95,7 @@ public sealed record GameOptions
                     // Scripts start with a key or a "+wait", so take the next word as is.
                     if (i + 1 >= args.Count) { error = "--keys needs a key script"; return null; }
                     var v = args[++i];
-                    try { Game.Scenes.KeyScript.Parse(v); }
+                    try { KeyScript.Parse(v); }
                     catch (ArgumentException e) { error = e.Message; return null; }
                     o = o with { Keys = v };
                     break;

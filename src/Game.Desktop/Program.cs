@@ -1,9 +1,9 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
+using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Raylib;
 using SpliceSprint.Game;
-using SpliceSprint.Game.Core;
 
 namespace SpliceSprint.Desktop;
 
@@ -63,7 +63,7 @@ public static class Program
     {
         using var host = new HeadlessHost();
         GameApp.Boot(host.World, options.Scene);
-        if (options.Keys != null) Game.Scenes.KeyScript.Play(options.Keys);
+        if (options.Keys != null) KeyScript.Play(options.Keys);
         // The window's bench figures, so both modes print the same line; nothing is drawn here.
         var bench = options.Bench ? new BenchStats() : null;
         var ticks = 0;

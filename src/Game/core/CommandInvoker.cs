@@ -3,14 +3,6 @@ using SpliceSprint.Engine;
 
 namespace SpliceSprint.Game.Core;
 
-/// <summary>A step of the game flow, on its own child object of the invoker.</summary>
-public interface ICommand
-{
-    void Execute(object invoker);
-    void UpdateState();
-    void Stop();
-}
-
 /// <summary>
 /// Finds the commands below it, executes them by type, updates the active ones every tick and
 /// stops them as a group when the next step of the game begins.
@@ -114,12 +106,4 @@ public sealed class CommandInvoker : Singleton<CommandInvoker>
         public WaitSquension() { waitingSquension = true; }
         public bool KeepWaiting => waitingSquension;
     }
-}
-
-/// <summary>A command on its own scene object, as the invoker expects to find it.</summary>
-public abstract class CommandComponent : Component, ICommand
-{
-    public abstract void Execute(object invoker);
-    public abstract void UpdateState();
-    public abstract void Stop();
 }

@@ -1,8 +1,5 @@
 namespace SpliceSprint.Game.Core;
 
-/// <summary>Marks an object that may register with <see cref="EventSender"/>.</summary>
-public interface IEventListener { }
-
 /// <summary>
 /// The global broadcast list. Listeners are called in registration order. A broadcast reaches the
 /// listeners registered when it starts that are still registered when their turn comes: one that

@@ -5,18 +5,6 @@ using SpliceSprint.Engine.Storage;
 
 namespace SpliceSprint.Game.Core;
 
-public interface IPlayerPrefsData
-{
-    void Save();
-    void Dispose();
-}
-
-/// <summary>Migrates stored text written by an older version. None exists yet; this is the hook.</summary>
-public interface IDataResolver
-{
-    bool Resolve(string data, out string resolvedData);
-}
-
 /// <summary>
 /// One stored value: kept in memory, written under its own key as
 /// <c>{"m_Version":"…","m_Value":…}</c> on every save, read once when created.

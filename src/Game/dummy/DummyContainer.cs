@@ -4,17 +4,6 @@ using SpliceSprint.Game.Core;
 
 namespace SpliceSprint.Game.Dummy;
 
-/// <summary>What the container is doing; listeners test bits, not equality.</summary>
-[Flags]
-public enum DummyContainerProcess
-{
-    None = 0,
-    AddProcess = 1,
-    UndoProcess = 2,
-    IsAnyProcess = 3,
-    Done = 4,
-}
-
 /// <summary>
 /// The laboratory's undoable dummy: a list of records that make up the body, a stack of graft
 /// operations and the animated add, undo and undo-all. Its record list changes at once; the dummy's

@@ -5,16 +5,6 @@ using SpliceSprint.Game.Core;
 
 namespace SpliceSprint.Game.Dummy;
 
-/// <summary>The body slot a morph occupies.</summary>
-public enum MorphTarget
-{
-    Body = 0,
-    Head = 1,
-    Arms = 2,
-    Legs = 3,
-    Spine = 4,
-}
-
 /// <summary>A body part that can replace part of the dummy. Read from content/morphs.json.</summary>
 public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
 {

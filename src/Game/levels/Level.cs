@@ -8,26 +8,6 @@ using SpliceSprint.Game.Track;
 
 namespace SpliceSprint.Game.Levels;
 
-/// <summary>A racer that can join a level.</summary>
-public interface IDummyController
-{
-    bool IsPlayer { get; }
-    void OnRegister(Level level);
-    void OnUnregister(Level level);
-}
-
-/// <summary>Marks the level broadcasts.</summary>
-public interface ILevelCallback { }
-
-public interface ILevelBeginLoad : ILevelCallback, IEventListener { void OnLevelBeginLoad(Level level); }
-public interface ILevelEndLoad : ILevelCallback, IEventListener { void OnLevelEndLoad(Level level); }
-public interface ILevelRun : ILevelCallback, IEventListener { void OnRunLevel(Level level); }
-public interface ILevelComplete : ILevelCallback, IEventListener { void OnLevelComplete(Level level); }
-public interface ILevelSplitRoadEnter : ILevelCallback, IEventListener { void OnLevelSplitRoadEnter(PathSplit pathSplit, Level level); }
-/// <summary><paramref name="turn"/>: 0 left, 1 right (the values of <see cref="RoadDirection"/>).</summary>
-public interface ILevelSelectRoad : ILevelCallback, IEventListener { void OnLevelSelectRoad(Level level, int turn); }
-public interface IGameMessage : ILevelCallback, IEventListener { void OnShowMessage(DummyController controller, RoadSegmentType roadSegmentType); }
-
 /// <summary>
 /// Root of a loaded race track. Knows the racers on it and the player's morphs, and announces
 /// begin-load, end-load, run and complete through the global event bus, in registration order.
@@ -98,14 +78,4 @@ public sealed class Level : Component
 
     public static void ShowMessage(DummyController controller, RoadSegmentType roadSegmentType) =>
         EventSender.Global.Execute<IGameMessage>(l => l.OnShowMessage(controller, roadSegmentType));
-}
-
-/// <summary>
-/// A listener on a level track: registers with the event bus while enabled. Track components
-/// derive from it or register the same way.
-/// </summary>
-public abstract class LevelListener : Component, IEventListener
-{
-    protected override void OnEnable() => EventSender.Global.Register(this);
-    protected override void OnDisable() => EventSender.Global.Unregister(this);
 }

@@ -1,8 +1,5 @@
-using System.Text.Json.Serialization;
-using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Game.Core;
-using SpliceSprint.Game.Laboratory;
 
 namespace SpliceSprint.Game.Levels;
 
@@ -32,61 +29,4 @@ public class LevelsContainer : ContentRecord, IDatabaseStorable, IValidatedConte
             $"{repeatStartLevelNumber} is not a level of this list (1..{levels.Count})");
         check.Each(levels, path + ".levels");
     }
-}
-
-/// <summary>One level: its track, its look and the ingredients of its laboratory.</summary>
-public class LevelData : ContentRecord, IValidatedContent
-{
-    public string name = "";
-    /// <summary>Name of the template of the race track.</summary>
-    public string levelPrefab = "";
-    public Color colorFog = Color.White;
-    /// <summary>Name of the sky gradient (one of the file's <c>skies</c>).</summary>
-    public string skybox = "";
-
-    /// <summary>The sky named by <see cref="skybox"/>, linked when the content is read.</summary>
-    [JsonIgnore]
-    public SkyGradient? sky;
-
-    public List<LevelIngredient> levelIngredients = new();
-
-    public virtual void Validate(ContentCheck check, string path)
-    {
-        check.RequireName(name, path + ".name");
-        check.RequireName(levelPrefab, path + ".levelPrefab");
-        check.RequireName(skybox, path + ".skybox");
-        check.Each(levelIngredients, path + ".levelIngredients");
-    }
-
-    public override string ToString() => name;
-}
-
-/// <summary>An ingredient of a level's laboratory and how its vial is offered.</summary>
-public class LevelIngredient : IValidatedContent
-{
-    [JsonPropertyName("ingredientData")]
-    public string ingredientDataName = "";
-
-    [JsonIgnore]
-    public IngredientData? ingredientData;
-
-    public Ingredient.IngredientType ingredientType;
-
-    public virtual void Validate(ContentCheck check, string path)
-    {
-        check.RequireName(ingredientDataName, path + ".ingredientData");
-        check.Require(Enum.IsDefined(ingredientType), path + ".ingredientType", $"{(int)ingredientType} is not a vial state");
-    }
-}
-
-/// <summary>A sky: the vertical gradient drawn behind a level.</summary>
-public class SkyGradient : ContentRecord, IValidatedContent
-{
-    public string name = "";
-    public Color top = Color.White;
-    public Color bottom = Color.White;
-
-    public virtual void Validate(ContentCheck check, string path) => check.RequireName(name, path + ".name");
-
-    public override string ToString() => name;
 }

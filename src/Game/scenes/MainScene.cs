@@ -2,6 +2,7 @@ using SpliceSprint.Engine;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.UI;
 using LaboratoryRoot = SpliceSprint.Game.Laboratory.Laboratory;
 
 namespace SpliceSprint.Game.Scenes;

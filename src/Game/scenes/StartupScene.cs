@@ -2,6 +2,7 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
+using SpliceSprint.Game.UI;
 
 namespace SpliceSprint.Game.Scenes;
 
@@ -30,14 +31,4 @@ public static class StartupScene
         var init = new GameObject("GameInit").AddComponent<GameInit>();
         init.loadingBar = fillRect;
     }
-}
-
-/// <summary>The few colours the game's own screens share.</summary>
-public static class Palette
-{
-    public static readonly Color Ink = Color.FromHex("#2B2D42");
-    public static readonly Color InkSoft = Color.FromHex("#5C6079");
-    public static readonly Color BarTrack = Color.FromHex("#FFFFFFB0");
-    public static readonly Color BarFill = Color.FromHex("#FF6F91");
-    public static readonly Color Panel = Color.FromHex("#FFFFFFD8");
 }

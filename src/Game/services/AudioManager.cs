@@ -3,8 +3,6 @@ using SpliceSprint.Game.Core;
 
 namespace SpliceSprint.Game.Services;
 
-public enum AudioState { None, Menu, Laboratory, Race, Win }
-
 /// <summary>
 /// Game-wide audio switches and the music state. Made during start-up and kept across the scene
 /// change. It plays nothing yet: it holds the switches and the state the rest of the game sets.

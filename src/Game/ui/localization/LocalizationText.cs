@@ -5,25 +5,6 @@ using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.UI.Localization;
 
-/// <summary>Marks a string field that holds a message key; the designer tools offer keys for it.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class LocalizationFieldAttribute : Attribute { }
-
-/// <summary>Where a language change is announced to every enabled label.</summary>
-public static class LocalizationWraper
-{
-    public static event Action? OnChangeLanguage;
-
-    public static void UpdateAllTexts() => OnChangeLanguage?.Invoke();
-
-    /// <summary>Switches the SDK's language and refreshes every enabled label.</summary>
-    public static void SetLanguage(string code)
-    {
-        PelkanSdk.SetLanguage(code);
-        UpdateAllTexts();
-    }
-}
-
 /// <summary>
 /// Puts the localised text of its key into the label on its object whenever it is enabled or the
 /// language changes, with the values of <see cref="SetContext"/> filled in.

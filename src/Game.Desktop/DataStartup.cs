@@ -1,0 +1,34 @@
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Storage;
+using SpliceSprint.Game.Core;
+using SpliceSprint.Sdk;
+
+namespace SpliceSprint.Desktop;
+
+/// <summary>Wires storage, the SDK stand-in and the databases for a host, in the order they depend on each other.</summary>
+public static class DataStartup
+{
+    /// <summary>
+    /// The desktop game: preferences in the data folder (<paramref name="dataDir"/> from <c>--data-dir</c>
+    /// wins), remote config and analytics beside them, the SDK started, the content read and checked.
+    /// Throws <see cref="Engine.Content.ContentException"/> when the content cannot be played.
+    /// </summary>
+    public static string StartDesktop(string? dataDir = null, bool offline = false, string language = "en", float sdkSeconds = 1.5f)
+    {
+        DataFolder.Override = dataDir;
+        var folder = DataFolder.Ensure();
+        Preferences.Current = new FilePreferenceStore(folder);
+        PelkanSdk.Configure(new SdkOptions
+        {
+            DataFolder = folder,
+            Offline = offline,
+            Language = language,
+            InitializationSeconds = sdkSeconds,
+            ApplicationKey = Environment.GetEnvironmentVariable(PelkanApp.ApplicationKeyVariable),
+        });
+        PelkanApp.init();
+        Database.Shared = DatabaseCollection.LoadFromContent();
+        Log.Info($"Data folder: {folder}");
+        return folder;
+    }
+}

@@ -1,0 +1,7 @@
+namespace SpliceSprint.Game.Core;
+
+public interface IPlayerPrefsData
+{
+    void Save();
+    void Dispose();
+}

@@ -1,0 +1,162 @@
+using System.Collections.ObjectModel;
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Content;
+using SpliceSprint.Game.Dummy;
+using SpliceSprint.Game.Laboratory;
+using SpliceSprint.Game.Levels;
+
+namespace SpliceSprint.Game.Core;
+
+/// <summary>The databases in designer order; code asks for one by its type.</summary>
+public sealed class DatabaseCollection
+{
+    public const string MorphsFile = "morphs.json";
+    public const string IngredientsFile = "ingredients.json";
+    public const string LevelsFile = "levels.json";
+    public const string PropertiesFile = "properties.json";
+
+    private readonly ReadOnlyCollection<IDatabase> _databases;
+
+    public DatabaseCollection(IEnumerable<IDatabase> databases) { _databases = databases.ToList().AsReadOnly(); }
+
+    public IReadOnlyList<IDatabase> databases => _databases;
+
+    /// <summary>The first database of the type, or null.</summary>
+    public T? GetDatabase<T>() where T : class, IDatabase
+    {
+        foreach (var d in _databases)
+            if (d is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// Reads morphs, ingredients and levels from the content folder and links their references.
+    /// Throws <see cref="ContentException"/> naming the file and path of the first fault.
+    /// </summary>
+    public static DatabaseCollection LoadFromContent()
+    {
+        // Properties are optional: a content folder without them has morphs that link none.
+        var propertyFile = ContentLoader.Exists(PropertiesFile) ? ContentLoader.Load<PropertiesContent>(PropertiesFile) : new PropertiesContent();
+        RequireUnique(new ContentCheck(PropertiesFile), propertyFile.properties.Select(p => p.name).ToList(), int.MaxValue, "$.properties", "$.properties");
+        var properties = new PropertiesDatabase(propertyFile.properties);
+
+        var morphFile = ContentLoader.Load<MorphsContent>(MorphsFile);
+        var morphs = new MorphsDatabase(morphFile.morphs);
+        var morphCheck = new ContentCheck(MorphsFile);
+        RequireUnique(morphCheck, morphFile.morphs.Select(m => m.name).ToList(), int.MaxValue, "$.morphs", "$.morphs");
+        for (var i = 0; i < morphFile.morphs.Count; i++)
+        {
+            var m = morphFile.morphs[i];
+            for (var j = 0; j < m.properties.Count; j++)
+            {
+                var link = m.properties[j];
+                link.linkProperty = properties.Find(link.linkPropertyName);
+                morphCheck.Require(link.linkProperty != null, $"$.morphs[{i}].properties[{j}].linkProperty", $"no property is named '{link.linkPropertyName}'");
+                morphCheck.Require(link.propertyType == link.linkProperty!.defaultValue.propertyType, $"$.morphs[{i}].properties[{j}].propertyType",
+                    $"'{link.linkPropertyName}' is a {link.linkProperty.defaultValue.propertyType} property");
+            }
+            for (var j = 0; j < m.compatibleMorphNames.Count; j++)
+            {
+                var other = morphs.Find(m.compatibleMorphNames[j]);
+                morphCheck.Require(other != null, $"$.morphs[{i}].compatibleMorphs[{j}]", $"no morph is named '{m.compatibleMorphNames[j]}'");
+                m.compatibleMorphs.Add(other!);
+            }
+        }
+
+        var ingredientFile = ContentLoader.Load<IngredientsContent>(IngredientsFile);
+        var ingCheck = new ContentCheck(IngredientsFile);
+        var all = ingredientFile.ingredients;
+        var epic = ingredientFile.epicIngredients;
+        RequireUnique(ingCheck, all.Select(d => d.name).Concat(epic.Select(d => d.name)).ToList(), all.Count, "$.ingredients", "$.epicIngredients");
+        LinkMorphs(ingCheck, all, morphs, "$.ingredients");
+        LinkMorphs(ingCheck, epic, morphs, "$.epicIngredients");
+        var ingredients = new IngredientsDatabase(all, epic);
+
+        var levelFile = ContentLoader.Load<LevelsContent>(LevelsFile);
+        var lvCheck = new ContentCheck(LevelsFile);
+        RequireUnique(lvCheck, levelFile.skies.Select(s => s.name).ToList(), int.MaxValue, "$.skies", "$.skies");
+        for (var c = 0; c < levelFile.levelsContainers.Count; c++)
+        {
+            var container = levelFile.levelsContainers[c];
+            for (var l = 0; l < container.levels.Count; l++)
+            {
+                var level = container.levels[l];
+                level.sky = levelFile.skies.FirstOrDefault(s => s.name == level.skybox);
+                lvCheck.Require(level.sky != null, $"$.levelsContainers[{c}].levels[{l}].skybox", $"no sky is named '{level.skybox}'");
+                for (var k = 0; k < level.levelIngredients.Count; k++)
+                {
+                    var li = level.levelIngredients[k];
+                    li.ingredientData = ingredients.Find(li.ingredientDataName) ?? ingredients.FindEpic(li.ingredientDataName);
+                    lvCheck.Require(li.ingredientData != null, $"$.levelsContainers[{c}].levels[{l}].levelIngredients[{k}].ingredientData",
+                        $"no ingredient is named '{li.ingredientDataName}'");
+                }
+            }
+        }
+        var levels = new LevelsDatabase(levelFile.levelsContainers, levelFile.skies);
+
+        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists");
+        return new DatabaseCollection([ingredients, morphs, levels, properties]);
+    }
+
+    // Names are identities (stored items refer to them), so one name is one record.
+    private static void RequireUnique(ContentCheck check, List<string> names, int firstCount, string firstPath, string secondPath)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < names.Count; i++)
+        {
+            var at = i < firstCount ? $"{firstPath}[{i}].name" : $"{secondPath}[{i - firstCount}].name";
+            check.Require(seen.Add(names[i]), at, $"the name '{names[i]}' is used twice");
+        }
+    }
+
+    private static void LinkMorphs(ContentCheck check, List<IngredientData> list, MorphsDatabase morphs, string path)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var d = list[i];
+            if (string.IsNullOrEmpty(d.morphDataName)) continue;
+            d.morphData = morphs.Find(d.morphDataName);
+            check.Require(d.morphData != null, $"{path}[{i}].morphData", $"no morph is named '{d.morphDataName}'");
+        }
+    }
+
+    // The shapes of the three files.
+    private sealed class MorphsContent : IValidatedContent
+    {
+        public List<MorphData> morphs = new();
+        public void Validate(ContentCheck check, string path)
+        {
+            check.Require(morphs.Count > 0, path + ".morphs", "at least one morph is required");
+            check.Each(morphs, path + ".morphs");
+        }
+    }
+
+    private sealed class PropertiesContent : IValidatedContent
+    {
+        public List<PropertyData> properties = new();
+        public void Validate(ContentCheck check, string path) => check.Each(properties, path + ".properties");
+    }
+
+    private sealed class IngredientsContent : IValidatedContent
+    {
+        public List<IngredientData> ingredients = new();
+        public List<IngredientData> epicIngredients = new();
+        public void Validate(ContentCheck check, string path)
+        {
+            check.Each(ingredients, path + ".ingredients");
+            check.Each(epicIngredients, path + ".epicIngredients");
+        }
+    }
+
+    private sealed class LevelsContent : IValidatedContent
+    {
+        public List<LevelsContainer> levelsContainers = new();
+        public List<SkyGradient> skies = new();
+        public void Validate(ContentCheck check, string path)
+        {
+            check.Require(levelsContainers.Count > 0, path + ".levelsContainers", "at least one level list is required");
+            check.Each(levelsContainers, path + ".levelsContainers");
+            check.Each(skies, path + ".skies");
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace SpliceSprint.Game.Core;
+
+/// <summary>Marks a database.</summary>
+public interface IDatabase { }

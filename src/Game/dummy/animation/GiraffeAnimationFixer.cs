@@ -1,0 +1,3 @@
+namespace SpliceSprint.Game.Dummy;
+
+public sealed class GiraffeAnimationFixer : AnimationFixer { }

@@ -1,0 +1,8 @@
+using SpliceSprint.Engine;
+
+namespace SpliceSprint.Game.Dummy;
+
+public interface ILinkableBodyPart
+{
+    Transform LinkPart { get; }
+}

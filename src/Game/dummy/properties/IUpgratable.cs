@@ -1,0 +1,4 @@
+namespace SpliceSprint.Game.Dummy;
+
+/// <summary>Marks what an upgrade can act on.</summary>
+public interface IUpgratable { }

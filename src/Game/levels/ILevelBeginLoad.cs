@@ -1,0 +1,5 @@
+using SpliceSprint.Game.Core;
+
+namespace SpliceSprint.Game.Levels;
+
+public interface ILevelBeginLoad : ILevelCallback, IEventListener { void OnLevelBeginLoad(Level level); }

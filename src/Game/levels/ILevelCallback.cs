@@ -1,0 +1,4 @@
+namespace SpliceSprint.Game.Levels;
+
+/// <summary>Marks the level broadcasts.</summary>
+public interface ILevelCallback { }

@@ -1,0 +1,5 @@
+using SpliceSprint.Game.Core;
+
+namespace SpliceSprint.Game.Levels;
+
+public interface ILevelComplete : ILevelCallback, IEventListener { void OnLevelComplete(Level level); }

@@ -1,0 +1,3 @@
+namespace SpliceSprint.Game.Services;
+
+public enum AudioState { None, Menu, Laboratory, Race, Win }
