@@ -1,5 +1,5 @@
+using System.CommandLine;
 using System.Globalization;
-using System.Numerics;
 using SpliceSprint.Engine.Input;
 
 namespace SpliceSprint.Desktop;
@@ -20,116 +20,69 @@ public sealed record GameOptions
     /// <summary>Presses played into the game as if a finger made them (window tests); null when none.</summary>
     public IReadOnlyList<ScriptedTap>? Taps { get; init; }
 
-    public const string Usage =
-        "Usage: SpliceSprint [options]\n" +
-        "  --headless          run without a window\n" +
-        "  --ticks N           run N ticks (1/60 s each), then exit\n" +
-        "  --screenshot FILE   save a PNG of the window after the last tick (window only)\n" +
-        "  --data-dir DIR      keep saves, settings and logs in DIR\n" +
-        "  --seed N            seed the random source\n" +
-        "  --scene NAME        open a designer scene instead of the game\n" +
-        "  --keys SCRIPT       press keys on a schedule, e.g. \"1 +2.5 u\" (+S waits S seconds)\n" +
-        "  --bench             print frame timings (no frame cap, one tick per frame)\n" +
-        "  --offline           behave as if there were no internet connection\n" +
-        "  --tap X,Y@TICK      press at reference pixel X,Y (origin bottom-left) on tick TICK, release on the next\n" +
-        "  --help              show this text";
+    /// <summary>Every option, in the order of the usage text.</summary>
+    internal static readonly IReadOnlyList<GameOption> Declared =
+    [
+        GameOption.Flag("--headless", "run without a window", o => o with { Headless = true }),
+        GameOption.Value("--ticks", "N", "run N ticks (1/60 s each), then exit", "--ticks needs a positive whole number",
+            (o, v) => PositiveInt(v) is int n ? o with { Ticks = n } : null),
+        GameOption.Value("--screenshot", "FILE", "save a PNG of the window after the last tick (window only)", "--screenshot needs a file name",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { Screenshot = v }),
+        GameOption.Value("--data-dir", "DIR", "keep saves, settings and logs in DIR", "--data-dir needs a folder",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { DataDir = v }),
+        GameOption.Value("--seed", "N", "seed the random source", "--seed needs a whole number",
+            (o, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? o with { Seed = n } : null),
+        GameOption.Value("--scene", "NAME", "open a designer scene instead of the game", "--scene needs a scene name",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { Scene = v }),
+        // KeyScript.Parse throws naming the word it does not know, which says more than a fixed text.
+        GameOption.Value("--keys", "SCRIPT", "press keys on a schedule, e.g. \"1 +2.5 u\" (+S waits S seconds)", "--keys needs a key script",
+            (o, v) => { KeyScript.Parse(v); return o with { Keys = v }; }),
+        GameOption.Flag("--bench", "print frame timings (no frame cap, one tick per frame)", o => o with { Bench = true }),
+        GameOption.Flag("--offline", "behave as if there were no internet connection", o => o with { Offline = true }),
+        GameOption.Repeated("--tap", "X,Y@TICK", "press at reference pixel X,Y (origin bottom-left) on tick TICK, release on the next",
+            "--tap needs X,Y@TICK (reference pixels, a positive tick)",
+            (o, v) => ScriptedTap.Parse(v) is { } tap ? o with { Taps = [.. o.Taps ?? [], tap] } : null),
+        GameOption.Flag("--help", "show this text", o => o with { Help = true }, "-h"),
+    ];
+
+    /// <summary>The usage text, one line per declared option.</summary>
+    public static string Usage { get; } = "Usage: SpliceSprint [options]\n" + string.Join("\n", Declared.Select(d => d.UsageLine));
+
+    private static readonly Command Root = MakeRoot();
+
+    private static Command MakeRoot()
+    {
+        // A plain command rather than a root one: no built-in help, version or directives, so the
+        // options above are all there is.
+        var root = new Command("SpliceSprint") { TreatUnmatchedTokensAsErrors = false };
+        foreach (var d in Declared) root.Add(d.Symbol);
+        return root;
+    }
+
+    // No "@file" expansion: a path or a key script may start with '@'.
+    private static readonly ParserConfiguration Config = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        var o = new GameOptions();
-        for (var i = 0; i < args.Count; i++)
+        var result = Root.Parse(args, Config);
+        if (result.UnmatchedTokens.Count > 0)
         {
-            var arg = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
-            }
-            switch (arg)
-            {
-                case "--headless": o = o with { Headless = true }; break;
-                case "--bench": o = o with { Bench = true }; break;
-                case "--offline": o = o with { Offline = true }; break;
-                case "--help" or "-h": o = o with { Help = true }; break;
-                case "--ticks":
-                {
-                    var v = Value();
-                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-                    { error = "--ticks needs a positive whole number"; return null; }
-                    o = o with { Ticks = n };
-                    break;
-                }
-                case "--seed":
-                {
-                    var v = Value();
-                    if (v == null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-                    { error = "--seed needs a whole number"; return null; }
-                    o = o with { Seed = n };
-                    break;
-                }
-                case "--screenshot":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return null; }
-                    o = o with { Screenshot = v };
-                    break;
-                }
-                case "--data-dir":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return null; }
-                    o = o with { DataDir = v };
-                    break;
-                }
-                case "--scene":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name"; return null; }
-                    o = o with { Scene = v };
-                    break;
-                }
-                case "--keys":
-                {
-                    // Scripts start with a key or a "+wait", so take the next word as is.
-                    if (i + 1 >= args.Count) { error = "--keys needs a key script"; return null; }
-                    var v = args[++i];
-                    try { KeyScript.Parse(v); }
-                    catch (ArgumentException e) { error = e.Message; return null; }
-                    o = o with { Keys = v };
-                    break;
-                }
-                case "--tap":
-                {
-                    var tap = ScriptedTap.Parse(Value());
-                    if (tap == null) { error = "--tap needs X,Y@TICK (reference pixels, a positive tick)"; return null; }
-                    o = o with { Taps = [.. o.Taps ?? [], tap.Value] };
-                    break;
-                }
-                default:
-                    error = $"unknown option '{arg}'";
-                    return null;
-            }
+            error = $"unknown option '{result.UnmatchedTokens[0]}'";
+            return null;
+        }
+        var o = new GameOptions();
+        foreach (var d in Declared)
+        {
+            var next = d.Read(result, o, out error);
+            if (next == null) return null;
+            o = next;
         }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         return o;
     }
-}
 
-/// <summary>A press at a reference pixel delivered to tick <see cref="Tick"/> and released on the next one.</summary>
-public readonly record struct ScriptedTap(Vector2 At, int Tick)
-{
-    public static ScriptedTap? Parse(string? text)
-    {
-        if (text == null) return null;
-        var at = text.Split('@');
-        if (at.Length != 2) return null;
-        var xy = at[0].Split(',');
-        const NumberStyles f = NumberStyles.Float;
-        var c = CultureInfo.InvariantCulture;
-        if (xy.Length != 2 || !float.TryParse(xy[0], f, c, out var x) || !float.TryParse(xy[1], f, c, out var y)) return null;
-        if (!int.TryParse(at[1], NumberStyles.None, c, out var tick) || tick <= 0) return null;
-        return new ScriptedTap(new Vector2(x, y), tick);
-    }
+    private static int? PositiveInt(string v) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
 }

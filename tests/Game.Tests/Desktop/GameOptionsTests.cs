@@ -18,6 +18,18 @@ public sealed class GameOptionsTests
     }
 
     [Theory]
+    [InlineData("--screenshot @shot.png", "Screenshot", "@shot.png")] // a word starting with '@' is a value, not a file of arguments
+    [InlineData("--ticks 5 --ticks 6", "Ticks", "6")]
+    [InlineData("--ticks=7", "Ticks", "7")]
+    [InlineData("-h", "Help", "True")]
+    public void ValuesAreTakenAsWritten(string line, string property, string expected)
+    {
+        var o = GameOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, Convert.ToString(typeof(GameOptions).GetProperty(property)!.GetValue(o), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--ticks", "--ticks needs a positive whole number")]
     [InlineData("--ticks 0", "--ticks needs a positive whole number")]
