@@ -100,4 +100,63 @@ public static class MathX
         if (denom < 1e-15f) return 0f;
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Rad2Deg;
     }
+
+    /// <summary>
+    /// Moves <paramref name="current"/> towards <paramref name="target"/> like a critically damped
+    /// spring that arrives in about <paramref name="smoothTime"/> seconds, never faster than
+    /// <paramref name="maxSpeed"/> and never past the target. <paramref name="velocity"/> carries the
+    /// spring's speed from call to call.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f) return current;
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        // Padé-style fit of e^-x, good for the step sizes a game uses.
+        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var maxChange = maxSpeed * smoothTime;
+        var change = Math.Clamp(current - target, -maxChange, maxChange);
+        var goal = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        var result = goal + (change + temp) * decay;
+        if (target - current > 0f == result > target)
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
+
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.DeltaTime);
+
+    /// <summary>The vector form of <see cref="SmoothDamp(float, float, ref float, float, float, float)"/>: the speed limit is on the length.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f) return current;
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var maxChange = maxSpeed * smoothTime;
+        var length = change.Length();
+        if (length > maxChange) change *= maxChange / length;
+        var goal = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        var result = goal + (change + temp) * decay;
+        // Past the target (the step carried it beyond): settle there.
+        if (Vector3.Dot(target - current, result - target) > 0f)
+        {
+            result = target;
+            velocity = Vector3.Zero;
+        }
+        return result;
+    }
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.DeltaTime);
 }

@@ -38,6 +38,8 @@ public sealed class PointerInput : WorldService
 
     protected internal override void Tick()
     {
+        // A held finger that did not move this tick has moved by nothing: readers of the live press see zero.
+        if (_press != null) _press.Delta = Vector2.Zero;
         var events = _queue.ThisTick;
         for (var i = 0; i < events.Count; i++)
         {
