@@ -1,8 +1,5 @@
 namespace SpliceSprint.Engine.Particles;
 
-/// <summary>One colour of a <see cref="ColorGradient"/> at a time in 0..1.</summary>
-public readonly record struct ColorKey(float Time, Color Color);
-
 /// <summary>Colours blended linearly between keys over 0..1, held beyond the first and last key.</summary>
 public sealed class ColorGradient
 {
