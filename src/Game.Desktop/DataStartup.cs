@@ -1,5 +1,6 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Storage;
+using SpliceSprint.Game;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Sdk;
 
@@ -27,6 +28,7 @@ public static class DataStartup
             ApplicationKey = Environment.GetEnvironmentVariable(PelkanApp.ApplicationKeyVariable),
         });
         PelkanApp.init();
+        GameApp.RegisterTemplates();
         Database.Shared = DatabaseCollection.LoadFromContent();
         Log.Info($"Data folder: {folder}");
         return folder;

@@ -1,4 +1,5 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Game.Assets;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Scenes;
 
@@ -17,6 +18,9 @@ public static class GameApp
         SceneRegistry.Register(DummyScene.Name, DummyScene.Build);
     }
 
+    /// <summary>Registers every template the content may name; content is checked against them, so this runs first.</summary>
+    public static void RegisterTemplates() => GameAssets.Register();
+
     /// <summary>Designer scenes a person can open with <c>--scene</c>.</summary>
     public static IEnumerable<string> DesignerScenes => SceneRegistry.Names.Where(n => n != StartupScene.Name && n != MainScene.Name);
 
@@ -27,6 +31,7 @@ public static class GameApp
     public static Scene Boot(World world, string? scene = null)
     {
         RegisterScenes();
+        RegisterTemplates();
         _ = Database.Shared; // loads and checks the content unless a host already did
         PelkanApp.init();
         var name = scene ?? StartupScene.Name;

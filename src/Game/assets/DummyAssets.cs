@@ -13,7 +13,7 @@ namespace SpliceSprint.Game.Assets;
 /// </summary>
 public static class DummyAssets
 {
-    public const string DummyTemplateName = "Dummy";
+    public const string DummyTemplateName = MorphSystem.DummyTemplateName;
 
     /// <summary>Joint name → (parent joint or null for the root, position relative to the parent).</summary>
     public static readonly IReadOnlyList<(string Name, string? Parent, Vector3 Local)> Joints =

@@ -1,19 +1,21 @@
+using SpliceSprint.Game.Levels;
+
 namespace SpliceSprint.Game.Assets;
 
-/// <summary>Registers the templates built in code, once per run.</summary>
+/// <summary>Registers the templates built in code, once per run, before any content names them.</summary>
 public static class GameAssets
 {
     private static bool _registered;
     private static readonly object Gate = new();
 
-    public static void EnsureRegistered()
+    public static void Register()
     {
-        if (_registered) return;
         lock (Gate)
         {
             if (_registered) return;
             DummyAssets.Register();
             MorphAssets.Register();
+            LevelTemplates.Register();
             _registered = true;
         }
     }

@@ -379,7 +379,8 @@ public static class MorphAssets
             }
         }
         var mimic = root.AddComponent<SpiderArmsMimic>();
-        foreach (var e in extra) mimic.Add(e.Shoulder, e.Elbow, "joint_shoulder_" + e.Side, "joint_elbow_" + e.Side, e.Offset, e.Splay * Sign(e.Side));
+        foreach (var e in extra) mimic.Add(e.Shoulder, e.Elbow, "joint_shoulder_" + e.Side, "joint_elbow_" + e.Side,
+                DummyAssets.RestPosition("joint_shoulder_" + e.Side) + e.Offset - DummyAssets.RestPosition("joint_chest"), e.Splay * Sign(e.Side));
         k.Finish();
     }
 

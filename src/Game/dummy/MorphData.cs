@@ -12,6 +12,7 @@ public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
     public string name = "";
     public MorphTarget target;
     /// <summary>Name of the template of the visible part.</summary>
+    [TemplateName]
     public string morph = "";
 
     /// <summary>Names of morphs on the same slot that this one does not replace.</summary>
@@ -34,14 +35,7 @@ public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
 
     /// <summary>The template of the visible part, from the asset registry.</summary>
     [JsonIgnore]
-    public Template Morph
-    {
-        get
-        {
-            Assets.GameAssets.EnsureRegistered();
-            return AssetRegistry.Get(morph);
-        }
-    }
+    public Template Morph => AssetRegistry.Get(morph);
 
     public List<int> GetCompatibleMorphsIDs() => compatibleMorphs.Select(m => m.Id).ToList();
 

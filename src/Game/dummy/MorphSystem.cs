@@ -7,6 +7,9 @@ namespace SpliceSprint.Game.Dummy;
 /// <summary>Creates dummies and grafts or replaces morphs with the shrink-out / grow-in animation.</summary>
 public sealed class MorphSystem : Singleton<MorphSystem>
 {
+    /// <summary>Name under which the game registers its dummy template.</summary>
+    public const string DummyTemplateName = "Dummy";
+
     /// <summary>The dummy template; the game's own unless a scene sets another.</summary>
     public Template? dummyTemplate;
 
@@ -23,8 +26,7 @@ public sealed class MorphSystem : Singleton<MorphSystem>
         get
         {
             if (dummyTemplate != null) return dummyTemplate;
-            Assets.GameAssets.EnsureRegistered();
-            return dummyTemplate = AssetRegistry.Get(Assets.DummyAssets.DummyTemplateName);
+            return dummyTemplate = AssetRegistry.Get(DummyTemplateName);
         }
     }
 

@@ -44,7 +44,6 @@ public sealed class LevelSystem : Component
 
     protected override void Awake()
     {
-        LevelTemplates.EnsureRegistered();
         levelsContainers ??= ReadContainers();
     }
 

@@ -11,7 +11,7 @@ public static class LevelTemplates
     public static readonly IReadOnlyList<string> TrackNames = ["Track01", "Track02", "Track03", "Track04", "Track05"];
 
     /// <summary>Registers every track not registered yet; a template already registered (a test's own) is kept.</summary>
-    public static void EnsureRegistered()
+    public static void Register()
     {
         foreach (var name in TrackNames)
             if (!AssetRegistry.TryGet(name, out _)) AssetRegistry.Register(name, BuildTrack);

@@ -20,11 +20,12 @@ public sealed class SpiderArmsMimic : Component
     private Action? _step;
     private MorphObject? _morph;
 
-    public void Add(Transform shoulder, Transform elbow, string realShoulder, string realElbow, Vector3 offset, float splay) =>
+    /// <param name="fromChest">The shoulder's rest offset from the chest joint.</param>
+    public void Add(Transform shoulder, Transform elbow, string realShoulder, string realElbow, Vector3 fromChest, float splay) =>
         _limbs.Add(new Limb
         {
             Shoulder = shoulder, Elbow = elbow, RealShoulder = realShoulder, RealElbow = realElbow, Splay = splay,
-            FromChest = Assets.DummyAssets.RestPosition(realShoulder) + offset - Assets.DummyAssets.RestPosition("joint_chest"),
+            FromChest = fromChest,
         });
 
     protected override void OnEnable()
