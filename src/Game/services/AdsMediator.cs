@@ -49,6 +49,8 @@ public sealed class AdsMediator : Component
     public Action<ResultMediator>? callbackResult;
 
     private RoutineHandle? waitNoThanks;
+    // An offer made (or left waiting) while hidden: its no-thanks wait starts once it is visible.
+    private bool noThanksPending;
     private bool isShowingVideo;
     private bool isDisabled;
 
@@ -112,6 +114,7 @@ public sealed class AdsMediator : Component
                 {
                     noThanks.GameObject.SetActive(false);
                     noThanks.Interactable = false;
+                    noThanksPending = true;
                 }
             }
         }
@@ -235,11 +238,21 @@ public sealed class AdsMediator : Component
     {
         if (waitNoThanks != null && IsAlive) StopRoutine(waitNoThanks);
         waitNoThanks = null;
+        noThanksPending = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!noThanksPending || isDisabled || noThanks == null) return;
+        noThanksPending = false;
+        waitNoThanks = StartRoutine(WaitNoThanks());
     }
 
     protected override void OnDisable()
     {
-        waitNoThanks = null; // routines end with the object
+        // Routines end with the object; a wait cut short starts again when the offer is seen again.
+        if (waitNoThanks != null) noThanksPending = true;
+        waitNoThanks = null;
     }
 
     // Only a screen manager that exists: one is never made just to be unblocked.

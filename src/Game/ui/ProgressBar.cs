@@ -78,6 +78,14 @@ public sealed class ProgressBar : Component
     public void Punch()
     {
         if (scaleTweener is { IsActive: true }) scaleTweener.Kill(complete: true);
+        // A punch returns to the scale it started from; during a grow-in or shrink that is a size
+        // in between, where the bar would then stay. Land on the target first.
+        if (activeTweener is { IsActive: true })
+        {
+            activeTweener.Kill(complete: true);
+            activeTweener = null;
+            if (Transform.LocalScale == Vector3.Zero) return; // shrunk away: nothing to punch
+        }
         scaleTweener = Transform.DoPunchScale(new Vector3(0.1f), 0.2f, 3, 1f);
     }
 }

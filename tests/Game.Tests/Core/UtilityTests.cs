@@ -50,6 +50,28 @@ public class UtilityTests
         Assert.True(Vector3.Distance(at, p) < 1e-5f, $"{p}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 10f, 0f)]
+    [InlineData(45f, 45f, 45f)]
+    [InlineData(73f, -12f, 131f)]
+    [InlineData(-20f, 89f, 7f)]
+    public void Crossings_are_found_in_tilted_planes(float yaw, float pitch, float roll)
+    {
+        var q = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, roll * MathF.PI / 180f);
+        Vector3 T(Vector3 v) => Vector3.Transform(v, q) + V(3.7f, -12.2f, 40.1f);
+        Vector3 D(Vector3 v) => Vector3.Transform(v, q);
+
+        Assert.True(VectorUtility.RayIntersection(out var p, T(V(0, 0, 0)), D(V(1, 0, 0.3f)), T(V(3.7f, 0, -5)), D(V(0.2f, 0, 1))));
+        Assert.True(Vector3.Distance(p, T(V(5, 0, 1.5f))) < 1e-3f, $"{p}");
+        Assert.True(VectorUtility.LineIntersection(T(V(-2, 0, -1)), T(V(8, 0, 1)), T(V(2, 0, -5)), T(V(4, 0, 5)), out p));
+        Assert.True(Vector3.Distance(p, T(V(3, 0, 0))) < 1e-3f, $"{p}");
+
+        // Still no crossing for lines one unit apart, or parallel ones, however the plane is turned.
+        Assert.False(VectorUtility.RayIntersection(out _, T(V(0, 0, 0)), D(V(1, 0, 0)), T(V(5, 1, -5)), D(V(0, 0, 1))));
+        Assert.False(VectorUtility.RayIntersection(out _, T(V(0, 0, 0)), D(V(1, 0, 1)), T(V(0, 0, 3)), D(V(2, 0, 2))));
+    }
+
     [Fact]
     public void Segments_cross_only_inside_both()
     {

@@ -123,6 +123,29 @@ public sealed class AdsMediatorTests
         Assert.False(f.Take.Interactable);
     }
 
+    [Theory]
+    [InlineData(false)] // offered while hidden
+    [InlineData(true)]  // hidden half-way through the wait
+    public void An_offer_hidden_during_its_wait_shows_no_thanks_three_seconds_after_it_is_seen(bool hideLater)
+    {
+        using var f = new Fixture();
+        if (!hideLater) f.Offer.GameObject.SetActive(false);
+        f.Show();
+        if (hideLater)
+        {
+            f.Run(1.5f);
+            f.Offer.GameObject.SetActive(false);
+        }
+        f.Run(5f);
+        f.Offer.GameObject.SetActive(true);
+        f.Run(2.9f);
+        Assert.False(f.NoThanks.GameObject.ActiveSelf);
+        f.Run(0.2f);
+        Assert.True(f.NoThanks.GameObject.ActiveSelf);
+        f.NoThanks.Click();
+        Assert.Equal(new[] { "result NoThanks" }, f.Log);
+    }
+
     [Fact]
     public void Offline_each_tap_shows_the_popup_and_never_asks_for_a_video()
     {

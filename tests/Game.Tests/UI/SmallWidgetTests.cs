@@ -86,6 +86,21 @@ public sealed class SmallWidgetTests
         Assert.InRange(bar.CurrentFillAmount, atLeast, 0.5f);
     }
 
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void A_punch_during_the_grow_in_or_shrink_ends_at_the_target_size(bool active, float size)
+    {
+        using var env = new DataTestEnvironment();
+        var bar = Bar(5f);
+        bar.Transform.LocalScale = active ? Vector3.Zero : Vector3.One;
+        bar.SetActive(active);
+        env.Host.RunSeconds(0.3f); // the punch outlasts the 0.4 s grow-in
+        bar.Punch();
+        env.Host.RunSeconds(1f);
+        Assert.Equal(new Vector3(size), bar.Transform.LocalScale);
+    }
+
     [Fact]
     public void A_width_bar_spans_min_to_max_and_keeps_its_height()
     {

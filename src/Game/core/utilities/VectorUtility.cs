@@ -49,9 +49,12 @@ public static class VectorUtility
     {
         var between = BOrign - AOrgin;
         var cross = Vector3.Cross(ADirection, BDirection);
-        var planar = Vector3.Dot(between, cross);
         var crossSq = cross.LengthSquared();
-        if (MathX.Approximately(planar, 0f) && !MathX.Approximately(crossSq, 0f))
+        // Both tests are relative to the sizes involved: in a tilted plane the triple product is
+        // rounding noise around 0, never exactly 0, and a fixed tolerance would call it skew.
+        var parallel = crossSq <= ParallelSine * ParallelSine * ADirection.LengthSquared() * BDirection.LengthSquared();
+        var planar = MathF.Abs(Vector3.Dot(between, cross)) <= PlanarSine * between.Length() * MathF.Sqrt(crossSq);
+        if (!parallel && planar)
         {
             var s = Vector3.Dot(Vector3.Cross(between, BDirection), cross) / crossSq;
             intersection = AOrgin + ADirection * s;
@@ -60,6 +63,11 @@ public static class VectorUtility
         intersection = Vector3.Zero;
         return false;
     }
+
+    // Sines of the smallest angle between the lines, and of the largest tilt of the origins' offset
+    // out of their plane, that still count as crossing.
+    private const float ParallelSine = 1e-4f;
+    private const float PlanarSine = 1e-4f;
 
     /// <summary>Crossing point of the lines through two segments, true only when it lies on both segments.</summary>
     public static bool LineIntersection(Vector3 A0, Vector3 A1, Vector3 B0, Vector3 B1, out Vector3 intersection)
