@@ -307,6 +307,9 @@ public sealed class World
             foreach (var s in _scenes.ToArray()) s.Unload();
             PersistentScene.Unload();
             FlushDestroys();
+            // Services holding native memory (the physics world) let go of it with the world.
+            foreach (var service in _services.Values)
+                if (service is IDisposable d) d.Dispose();
         }
         finally
         {

@@ -1,0 +1,525 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace SpliceSprint.Engine;
+
+/// <summary>
+/// The world's rigid-body simulation. Each tick at the physics stage it moves kinematic bodies to
+/// their transforms, steps once on this thread, writes dynamic bodies back to their transforms and
+/// raises the trigger hooks. Creation order decides every order here, so a seed replays the same.
+/// </summary>
+public sealed class PhysicsWorld : WorldService, IDisposable
+{
+    // A kinematic body that jumps further than this in one tick is placed, not swept.
+    private const float TeleportDistance = 2f;
+
+    private readonly Jitter2.World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<TriggerEvent> _events = new();
+    private readonly DynamicTree.RayCastFilterPre _acceptRay;
+    private List<TriggerPair> _pairs = new();
+    private List<TriggerPair> _nextPairs = new();
+    private int _queryMask;
+    private bool _queryTriggers;
+
+    public PhysicsWorld()
+    {
+        _world = new Jitter2.World();
+        _world.SubstepCount = 2;
+        _world.BroadPhaseFilter = new SolidOnly(this);
+        _acceptRay = AcceptRay;
+    }
+
+    public override TickStage Stage => TickStage.Physics;
+
+    public static PhysicsWorld Of(World world) => world.GetService<PhysicsWorld>();
+
+    public Vector3 Gravity
+    {
+        get => JitterMath.ToV(_world.Gravity);
+        set => _world.Gravity = JitterMath.ToJ(value);
+    }
+
+    /// <summary>Trigger pairs touching after the last step.</summary>
+    public int TriggerPairCount => _pairs.Count;
+
+    protected internal override void Tick() => Step(World.Clock.DeltaTime);
+
+    /// <summary>One simulation step of <paramref name="dt"/> seconds (split when longer than a tick).</summary>
+    public void Step(float dt)
+    {
+        Sync();
+        if (dt <= 0f) return;
+        PushBodies(dt);
+        var steps = Math.Max(1, (int)MathF.Ceiling(dt / Time.FixedStep - 1e-3f));
+        for (var i = 0; i < steps; i++) _world.Step(dt / steps, false);
+        WriteBack();
+        FindTriggerPairs();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    // ---- registration ----
+
+    internal void Add(Collider c)
+    {
+        c.Service = this;
+        _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        RaiseExitsFor(c);
+        Unbind(c);
+        _colliders.Remove(c);
+        c.Service = null;
+        c.Dirty = false;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirty.Add(c);
+    }
+
+    internal void Add(Rigidbody rb)
+    {
+        rb.Service = this;
+        var body = _world.CreateRigidBody();
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.Position = JitterMath.ToJ(rb.Transform.Position);
+        body.Orientation = JitterMath.ToJ(rb.Transform.Rotation);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = JitterMath.ToJ(rb.StoredVelocity);
+            body.AngularVelocity = JitterMath.ToJ(rb.StoredAngularVelocity);
+        }
+        rb.Body = body;
+        rb.WrittenVersion = rb.Transform.Version;
+        rb.Teleport = false;
+        _bodies.Add(rb);
+        UpdateMass(rb);
+        // Colliders below now move with this body.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+            if (c.Service == this) MarkDirty(c);
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        // Its colliders fall back to a body further up, or become static.
+        foreach (var c in _colliders)
+        {
+            if (c.Owner != rb) continue;
+            Unbind(c);
+            MarkDirty(c);
+        }
+        if (rb.Body != null) _world.Remove(rb.Body);
+        rb.Body = null;
+        rb.Service = null;
+        _bodies.Remove(rb);
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        var solid = body.Shapes.Count > 0;
+        foreach (var s in body.Shapes) if (s is TriangleShape) solid = false;
+        if (solid) body.SetMassInertia(rb.Mass);
+        else body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
+    }
+
+    /// <summary>Builds the shapes of colliders made or changed since the last step; static ones follow their transforms.</summary>
+    private void Sync()
+    {
+        foreach (var c in _colliders)
+        {
+            if (c.StaticBody == null || c.Transform.Version == c.PoseVersion) continue;
+            if (c.Transform.LossyScale != c.BoundScale) { MarkDirty(c); continue; }
+            c.StaticBody.Position = JitterMath.ToJ(c.Transform.Position);
+            c.StaticBody.Orientation = JitterMath.ToJ(c.Transform.Rotation);
+            c.PoseVersion = c.Transform.Version;
+        }
+        if (_dirty.Count == 0) return;
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            if (c.Service != this || !c.Dirty) continue;
+            c.Dirty = false;
+            Unbind(c);
+            Bind(c);
+        }
+        _dirty.Clear();
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb?.Body != null) return rb;
+        }
+        return null;
+    }
+
+    private void Bind(Collider c)
+    {
+        var t = c.Transform;
+        c.BoundScale = t.LossyScale;
+        c.BuildShapes(c.BoundScale, c.Shapes);
+        var owner = FindOwner(c);
+        RigidBody body;
+        if (owner != null)
+        {
+            body = owner.Body!;
+            var bodyRotation = owner.Transform.Rotation;
+            var inverse = Quaternion.Conjugate(bodyRotation);
+            var rotation = inverse * t.Rotation;
+            var offset = Vector3.Transform(t.Position - owner.Transform.Position, inverse);
+            var turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
+            if (turned || offset.LengthSquared() > 1e-12f)
+            {
+                var m = JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation));
+                for (var i = 0; i < c.Shapes.Count; i++)
+                    c.Shapes[i] = new TransformedShape(c.Shapes[i], JitterMath.ToJ(offset), m);
+            }
+            c.Owner = owner;
+        }
+        else
+        {
+            body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Position = JitterMath.ToJ(t.Position);
+            body.Orientation = JitterMath.ToJ(t.Rotation);
+            c.StaticBody = body;
+            c.PoseVersion = t.Version;
+        }
+        foreach (var s in c.Shapes)
+        {
+            _owners[s] = c;
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        if (owner != null) UpdateMass(owner);
+    }
+
+    private void Unbind(Collider c)
+    {
+        foreach (var s in c.Shapes)
+        {
+            _owners.Remove(s);
+            s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+        if (c.StaticBody != null)
+        {
+            _world.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        if (c.Owner != null)
+        {
+            var owner = c.Owner;
+            c.Owner = null;
+            UpdateMass(owner);
+        }
+    }
+
+    // ---- stepping ----
+
+    private void PushBodies(float dt)
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                rb.ClearPushes();
+                MoveKinematic(rb, body, t.Position, t.Rotation, dt);
+                continue;
+            }
+            if (t.Version != rb.WrittenVersion)
+            {
+                // Game code placed the body: take the new pose, keep the motion.
+                body.Position = JitterMath.ToJ(t.Position);
+                body.Orientation = JitterMath.ToJ(t.Rotation);
+                rb.WrittenVersion = t.Version;
+            }
+            ApplyPushes(rb, body, dt);
+        }
+    }
+
+    private static void MoveKinematic(Rigidbody rb, RigidBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        var from = JitterMath.ToV(body.Position);
+        var fromRotation = JitterMath.ToQ(body.Orientation);
+        if (rb.Teleport || Vector3.DistanceSquared(from, position) > TeleportDistance * TeleportDistance)
+        {
+            rb.Teleport = false;
+            body.Position = JitterMath.ToJ(position);
+            body.Orientation = JitterMath.ToJ(rotation);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        // Moving by velocity lets the solver push what stands in the way.
+        body.Velocity = JitterMath.ToJ((position - from) / dt);
+        var delta = rotation * Quaternion.Conjugate(fromRotation);
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        var omega = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+            omega = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+        }
+        body.AngularVelocity = JitterMath.ToJ(omega);
+    }
+
+    private static void ApplyPushes(Rigidbody rb, RigidBody body, float dt)
+    {
+        var inverseMass = 1f / rb.Mass;
+        var dv = (rb.Force * inverseMass + rb.Acceleration) * dt + rb.Impulse * inverseMass + rb.VelocityChange;
+        var angularImpulse = rb.Torque * dt + rb.AngularImpulse;
+        var dw = rb.AngularAcceleration * dt + rb.AngularVelocityChange;
+        if (angularImpulse != Vector3.Zero)
+        {
+            // World inverse inertia: rotate into the body, scale, rotate back.
+            var q = JitterMath.ToQ(body.Orientation);
+            var local = JitterMath.ToJ(Vector3.Transform(angularImpulse, Quaternion.Conjugate(q)));
+            var inverseInertia = body.InverseInertia.ToMatrix();
+            var scaled = JVector.Transform(local, inverseInertia);
+            dw += Vector3.Transform(JitterMath.ToV(scaled), q);
+        }
+        rb.ClearPushes();
+        if (dv == Vector3.Zero && dw == Vector3.Zero) return;
+        body.Velocity = JitterMath.ToJ(JitterMath.ToV(body.Velocity) + dv);
+        body.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(body.AngularVelocity) + dw);
+        body.SetActivationState(true);
+    }
+
+    private void WriteBack()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (rb.IsKinematic || !body.IsActive) continue;
+            rb.Transform.SetPositionAndRotation(JitterMath.ToV(body.Position), JitterMath.ToQ(body.Orientation));
+            rb.WrittenVersion = rb.Transform.Version;
+        }
+    }
+
+    // ---- triggers ----
+
+    private void FindTriggerPairs()
+    {
+        _nextPairs.Clear();
+        foreach (var trigger in _colliders)
+        {
+            if (!trigger.IsTrigger) continue;
+            foreach (var shape in trigger.Shapes)
+            {
+                _candidates.Clear();
+                _world.DynamicTree.Query(_candidates, shape.WorldBoundingBox);
+                foreach (var proxy in _candidates)
+                {
+                    if (proxy is not RigidBodyShape otherShape || !_owners.TryGetValue(otherShape, out var other)) continue;
+                    if (other == trigger) continue;
+                    // Two triggers meet once, from the older one's side.
+                    if (other.IsTrigger && other.InstanceId < trigger.InstanceId) continue;
+                    if (trigger.Owner == null && other.Owner == null) continue;
+                    if (trigger.Owner != null && trigger.Owner == other.Owner) continue;
+                    if (!Overlaps(shape, otherShape)) continue;
+                    _nextPairs.Add(new TriggerPair(trigger, other));
+                }
+            }
+        }
+        _nextPairs.Sort(TriggerPair.Order);
+        // A trigger of several shapes may meet the same collider twice.
+        var n = 0;
+        for (var i = 0; i < _nextPairs.Count; i++)
+            if (n == 0 || !_nextPairs[n - 1].Same(_nextPairs[i])) _nextPairs[n++] = _nextPairs[i];
+        _nextPairs.RemoveRange(n, _nextPairs.Count - n);
+
+        _events.Clear();
+        int a = 0, b = 0;
+        while (a < _pairs.Count || b < _nextPairs.Count)
+        {
+            var cmp = a == _pairs.Count ? 1 : b == _nextPairs.Count ? -1 : TriggerPair.Order.Compare(_pairs[a], _nextPairs[b]);
+            if (cmp < 0) _events.Add(new TriggerEvent(TriggerPhase.Exit, _pairs[a++]));
+            else if (cmp > 0) _events.Add(new TriggerEvent(TriggerPhase.Enter, _nextPairs[b++]));
+            else { _events.Add(new TriggerEvent(TriggerPhase.Stay, _nextPairs[b++])); a++; }
+        }
+        (_pairs, _nextPairs) = (_nextPairs, _pairs);
+
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            // A hook earlier in this list may have switched one of the two off; it heard its exit then.
+            if (e.Phase != TriggerPhase.Exit && (e.Pair.A.Service != this || e.Pair.B.Service != this)) continue;
+            Raise(e.Phase, e.Pair.A, e.Pair.B);
+        }
+        _events.Clear();
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody!;
+        var bb = b.RigidBody!;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    private void RaiseExitsFor(Collider c)
+    {
+        List<TriggerPair>? gone = null;
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            if (_pairs[i].A != c && _pairs[i].B != c) continue;
+            (gone ??= new List<TriggerPair>()).Add(_pairs[i]);
+        }
+        if (gone == null) return;
+        _pairs.RemoveAll(p => p.A == c || p.B == c);
+        foreach (var p in gone) Raise(TriggerPhase.Exit, p.A, p.B);
+    }
+
+    private static void Raise(TriggerPhase phase, Collider a, Collider b)
+    {
+        Notify(a, phase, b);
+        Notify(b, phase, a);
+    }
+
+    /// <summary>Every live component of the collider's object (and of its body's object) hears it.</summary>
+    private static void Notify(Collider self, TriggerPhase phase, Collider other)
+    {
+        NotifyObject(self.GameObject, phase, other);
+        var owner = self.Owner;
+        if (owner != null && owner.GameObject != self.GameObject) NotifyObject(owner.GameObject, phase, other);
+    }
+
+    private static void NotifyObject(GameObject go, TriggerPhase phase, Collider other)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var comp = components[i];
+            if (!comp.Awoken || comp.Destroyed) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter: comp.InvokeTriggerEnter(other); break;
+                    case TriggerPhase.Stay: comp.InvokeTriggerStay(other); break;
+                    default: comp.InvokeTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"OnTrigger{phase} of {comp} failed: {e}");
+            }
+        }
+    }
+
+    // ---- queries ----
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-20f || !(maxDistance > 0f)) return false;
+        Sync();
+        var d = Vector3.Normalize(direction);
+        _queryMask = layerMask;
+        _queryTriggers = triggers == QueryTriggers.Collide;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(d), _acceptRay, null, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(d), maxDistance, _acceptRay, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c)) return false;
+        var n = JitterMath.ToV(normal);
+        hit = new RaycastHit
+        {
+            Point = origin + d * lambda,
+            Normal = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : -d,
+            Distance = lambda,
+            Collider = c,
+        };
+        return true;
+    }
+
+    internal int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggers triggers)
+    {
+        if (!(radius > 0f) || results.Length == 0) return 0;
+        Sync();
+        _queryMask = layerMask;
+        _queryTriggers = triggers == QueryTriggers.Collide;
+        var box = new JBoundingBox(JitterMath.ToJ(center - new Vector3(radius)), JitterMath.ToJ(center + new Vector3(radius)));
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var position = JitterMath.ToJ(center);
+        var count = 0;
+        foreach (var proxy in _candidates)
+        {
+            if (count == results.Length) break;
+            if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c) || !Accepts(c)) continue;
+            if (Array.IndexOf(results, c, 0, count) >= 0) continue;
+            var body = shape.RigidBody!;
+            if (!NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, body.Orientation, position, body.Position)) continue;
+            results[count++] = c;
+        }
+        Array.Sort(results, 0, count, CreationOrder.Instance);
+        return count;
+    }
+
+    private bool AcceptRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && _owners.TryGetValue(s, out var c) && Accepts(c);
+
+    private bool Accepts(Collider c) =>
+        ((1 << (c.Layer & 31)) & _queryMask) != 0 && (_queryTriggers || !c.IsTrigger);
+
+    internal bool IsTriggerShape(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && _owners.TryGetValue(s, out var c) && c.IsTrigger;
+
+    /// <summary>Triggers never make contacts; they are found by overlap after the step.</summary>
+    private sealed class SolidOnly(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => !owner.IsTriggerShape(a) && !owner.IsTriggerShape(b);
+    }
+
+    private sealed class CreationOrder : IComparer<Collider>
+    {
+        public static readonly CreationOrder Instance = new();
+        public int Compare(Collider? x, Collider? y) => (x?.InstanceId ?? 0).CompareTo(y?.InstanceId ?? 0);
+    }
+
+    private enum TriggerPhase { Enter, Stay, Exit }
+
+    private readonly record struct TriggerEvent(TriggerPhase Phase, TriggerPair Pair);
+
+    private readonly struct TriggerPair(Collider a, Collider b)
+    {
+        public static readonly PairOrder Order = new();
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public bool Same(TriggerPair other) => A == other.A && B == other.B;
+    }
+
+    private sealed class PairOrder : IComparer<TriggerPair>
+    {
+        public int Compare(TriggerPair x, TriggerPair y)
+        {
+            var c = x.A.InstanceId.CompareTo(y.A.InstanceId);
+            return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+        }
+    }
+}
