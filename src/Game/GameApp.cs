@@ -16,6 +16,7 @@ public static class GameApp
         SceneRegistry.Register(MainScene.Name, MainScene.Build);
         SceneRegistry.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneRegistry.Register(DummyScene.Name, DummyScene.Build);
+        SceneRegistry.Register(LaboratoryModelsScene.Name, LaboratoryModelsScene.Build);
     }
 
     /// <summary>Registers every template the content may name; content is checked against them, so this runs first.</summary>

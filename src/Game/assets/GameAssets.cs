@@ -16,6 +16,7 @@ public static class GameAssets
             DummyAssets.Register();
             MorphAssets.Register();
             LevelTemplates.Register();
+            LaboratoryAssets.Register();
             _registered = true;
         }
     }

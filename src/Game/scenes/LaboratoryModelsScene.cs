@@ -1,0 +1,130 @@
+using System.Numerics;
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Input;
+using SpliceSprint.Engine.Rendering;
+using SpliceSprint.Game.Assets;
+using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Dummy;
+
+namespace SpliceSprint.Game.Scenes;
+
+/// <summary>
+/// The laboratory's models as the laboratory camera sees them (<c>--scene laboratory-models</c>): the
+/// room with a dummy on the turntable, a row of vials in the box (ordinary, epic, locked, reward, new,
+/// a splash), and the injector aimed at the dummy's chest. Keys: S switches the injector's safety
+/// look, N its needle, 1–9 graft the custom morphs in database order.
+/// </summary>
+public static class LaboratoryModelsScene
+{
+    public const string Name = "laboratory-models";
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("Database").AddComponent<Database>();
+        RenderSettings.Current = new RenderSettings
+        {
+            SkyTop = LaboratoryAssets.SkyTop,
+            SkyBottom = LaboratoryAssets.SkyBottom,
+            AmbientColor = new Color(0.5f, 0.5f, 0.55f),
+            FogEnabled = false,
+        };
+
+        var room = AssetRegistry.Get(LaboratoryAssets.RoomTemplate).Instantiate();
+        var view = room.Transform.FindDeep("CameraView")!;
+        var cameraGo = new GameObject("Main Camera");
+        cameraGo.Transform.Position = view.Position;
+        cameraGo.Transform.Rotation = view.Rotation;
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.FieldOfView = LaboratoryAssets.CameraFieldOfView;
+        camera.NearClipPlane = LaboratoryAssets.CameraNear;
+        camera.FarClipPlane = LaboratoryAssets.CameraFar;
+
+        var lightGo = new GameObject("Light");
+        lightGo.Transform.Rotation = MathX.Euler(45f, 160f, 0f);
+        var light = lightGo.AddComponent<Light>();
+        light.Intensity = 1.05f;
+        light.Color = new Color(1f, 0.97f, 0.92f);
+
+        // Vials as the carousel would show them: bigger in the middle.
+        var tray = room.Transform.FindDeep("Tray")!;
+        var looks = new[] { "", "Padlock", "RewardBadge", "", "NewBadge", "", "" };
+        for (var i = 0; i < looks.Length; i++)
+        {
+            var x = (i - 3) * 0.5f;
+            var epic = i == 5;
+            var vial = AssetRegistry.Get(epic ? VialAssets.EpicVialTemplate : VialAssets.VialTemplate).Instantiate(tray);
+            vial.Transform.LocalPosition = new Vector3(x, 0f, MathF.Abs(x) * 0.25f);
+            vial.Transform.LocalScale = new Vector3(1f - MathF.Abs(x) * 0.35f);
+            if (looks[i] != "") vial.Transform.FindDeep(looks[i])!.GameObject.SetActive(true);
+            var liquid = vial.Transform.FindDeep("LiquidMesh")!.GameObject.GetComponent<MeshRenderer>()!;
+            var tint = i == 1 ? Color.FromHex("#9E9E9E") : Palette[i];
+            var block = new MaterialPropertyBlock();
+            block.SetColor(Material.ColorProperty, tint);
+            block.SetColor(LaboratoryAssets.TintProperty, tint);
+            liquid.SetPropertyBlock(block);
+        }
+        var splash = AssetRegistry.Get(VialAssets.SplashTemplate).Instantiate(tray);
+        splash.Transform.LocalPosition = new Vector3(1.5f, VialAssets.MouthHeight * 0.5f + 0.02f, 0.4f);
+        splash.Transform.LocalScale = new Vector3(0.6f);
+
+        var injector = AssetRegistry.Get(InjectorAssets.TemplateName).Instantiate();
+        // The needle in the chest, slanting in from the upper right as the player would steer it.
+        var chest = LaboratoryAssets.SpotPosition + new Vector3(-0.25f, 3f, 0.45f);
+        var into = Vector3.Normalize(new Vector3(0.55f, -0.35f, -1f));
+        injector.Transform.Position = chest;
+        injector.Transform.LookAt(chest + into);
+
+        var models = new GameObject("LaboratoryModels").AddComponent<LaboratoryModels>();
+        models.turntable = room.Transform.FindDeep("Turntable");
+        models.injector = injector.Transform;
+    }
+
+    private static readonly Color[] Palette =
+    [
+        Color.FromHex("#FF5E7E"), Color.FromHex("#9E9E9E"), Color.FromHex("#3DDC97"), Color.FromHex("#5B8CFF"),
+        Color.FromHex("#FFB020"), Color.FromHex("#B26BFF"), Color.FromHex("#2EC5E8"),
+    ];
+}
+
+/// <summary>Puts a dummy on the room's turntable and switches the injector's looks by key.</summary>
+public sealed class LaboratoryModels : Component, IDisposable
+{
+    public Transform? turntable;
+    public Transform? injector;
+    private DummyContainer? _container;
+
+    private static MorphsDatabase Db => Database.GetCollection<MorphsDatabase>() ?? throw new InvalidOperationException("No morphs database.");
+
+    protected override void Start()
+    {
+        _container = new DummyContainer(MorphSystem.Instance, Db);
+        if (turntable != null) _container.Dummy!.Transform.SetParent(turntable, false);
+    }
+
+    protected override void Update()
+    {
+        var input = World.GetService<InputQueue>();
+        if (injector != null && input.WasKeyPressed(Key.S)) Toggle("DefaultLook", "SafetyLook");
+        if (injector != null && input.WasKeyPressed(Key.N)) Toggle("Needle", "NoNeedle");
+        var customs = Db.CustomMorphs;
+        for (var k = 0; k < 9 && k < customs.Count; k++)
+            if (input.WasKeyPressed(Key.D1 + k)) _container?.AddMorph(customs[k]);
+    }
+
+    private void Toggle(string a, string b)
+    {
+        var first = injector!.FindDeep(a)!.GameObject;
+        var second = injector.FindDeep(b)!.GameObject;
+        var toSecond = first.ActiveSelf;
+        first.SetActive(!toSecond);
+        second.SetActive(toSecond);
+    }
+
+    protected override void OnDestroy() => Dispose();
+
+    public void Dispose()
+    {
+        _container?.Dispose();
+        _container = null;
+    }
+}
