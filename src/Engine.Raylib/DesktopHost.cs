@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.UI;
@@ -19,6 +20,7 @@ public sealed class DesktopHost : IDisposable
 {
 
     private readonly List<IRenderPass> _passes = new();
+    private readonly FrameBuilder _frameBuilder = new();
     private readonly DesktopHostOptions _options;
     private readonly InputQueue _input;
     private bool _wasDown;
@@ -51,6 +53,9 @@ public sealed class DesktopHost : IDisposable
     public GameViewport Viewport { get; private set; }
 
     public IReadOnlyList<IRenderPass> Passes => _passes;
+
+    /// <summary>What the last frame drew.</summary>
+    public FrameDescription? Frame { get; private set; }
 
     /// <summary>Paths of screenshots written so far (F12 and end-of-run).</summary>
     public List<string> Screenshots { get; } = new();
@@ -190,26 +195,28 @@ public sealed class DesktopHost : IDisposable
     {
         var vp = LetterboxViewport.Fit(GetScreenWidth(), GetScreenHeight());
         Viewport = new GameViewport(vp.X, vp.Y, vp.Width, vp.Height);
+        var frame = _frameBuilder.Build(World);
+        Frame = frame;
         ClearBackground(ToRaylib(_options.BarColor));
-        if (!AnyPassCoversView())
+        if (!AnyPassCoversView(frame))
         {
-            var sky = RenderSettings.Current;
+            var sky = frame.Settings;
             DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, ToRaylib(sky.SkyTop), ToRaylib(sky.SkyBottom));
             Stats.DrawCalls++;
         }
         BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
         foreach (var pass in _passes)
         {
-            try { pass.Draw(World, Viewport, Stats); }
+            try { pass.Draw(frame, Viewport, Stats); }
             catch (Exception e) { Log.Error($"Render pass {pass.GetType().Name} failed: {e}"); }
         }
         EndScissorMode();
     }
 
-    private bool AnyPassCoversView()
+    private bool AnyPassCoversView(FrameDescription frame)
     {
         foreach (var pass in _passes)
-            if (pass.CoversView(World)) return true;
+            if (pass.CoversView(frame)) return true;
         return false;
     }
 

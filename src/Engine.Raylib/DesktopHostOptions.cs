@@ -25,9 +25,3 @@ public sealed class DesktopHostOptions
     /// <summary>Colour of the bars outside the 9:16 game view.</summary>
     public Color BarColor { get; set; } = new(0.06f, 0.06f, 0.08f);
 }
-
-/// <summary>No screen to open a window on: no display variable, or the window system refused.</summary>
-public sealed class DisplayUnavailableException : Exception
-{
-    public DisplayUnavailableException(string message) : base(message) { }
-}

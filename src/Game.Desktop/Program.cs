@@ -2,7 +2,6 @@ using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Input;
-using SpliceSprint.Engine.Raylib;
 using SpliceSprint.Game;
 
 namespace SpliceSprint.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpliceSprint.Engine.Input;
+using SpliceSprint.Engine.Rendering;
 
 namespace SpliceSprint.Engine.Hosting;
 
@@ -20,6 +21,11 @@ public sealed class HeadlessHost : IDisposable
     public InputQueue Input { get; }
 
     public float Seconds => World.Clock.Time;
+
+    private readonly FrameBuilder _frames = new();
+
+    /// <summary>What a window would draw now; the same description is refilled by the next call.</summary>
+    public FrameDescription DescribeFrame() => _frames.Build(World);
 
     public void Tick(int ticks = 1)
     {

@@ -51,7 +51,7 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
     {
         _host.Tick();
         stats ??= new FrameStats();
-        return _window.Capture(() => _pass.Draw(_host.World, new GameViewport(0, 0, WindowFixture.Width, WindowFixture.Height), stats), name);
+        return _window.Capture(() => _pass.Draw(_host.DescribeFrame(), new GameViewport(0, 0, WindowFixture.Width, WindowFixture.Height), stats), name);
     }
 
     private static bool Reddish(RlColor c) => c.R > 60 && c.R > c.G * 2 && c.R > c.B * 2;
@@ -133,7 +133,7 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         var stats = new FrameStats();
         Render("draw-calls", stats);
         Assert.Equal(3, stats.DrawCalls); // two cubes and one shadow
-        Assert.Equal(1, _pass.CulledLastFrame);
+        Assert.Equal(1, _host.DescribeFrame().Culled);
         var uploads = _pass.UploadCount;
 
         Render("draw-calls-again");
@@ -193,7 +193,7 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         var vp = new GameViewport(120, 0, 300, 534);
         _host.Tick();
         var stats = new FrameStats();
-        var shot = _window.Capture(() => _pass.Draw(_host.World, vp, stats), "sky-viewport");
+        var shot = _window.Capture(() => _pass.Draw(_host.DescribeFrame(), vp, stats), "sky-viewport");
         static bool Magenta(RlColor c) => c.R == 255 && c.G == 0 && c.B == 255;
         Assert.True(Magenta(shot.At(60, 300)));
         Assert.True(Magenta(shot.At(480, 300)));

@@ -1,9 +1,6 @@
 using System.Globalization;
 
-namespace SpliceSprint.Engine.Raylib;
-
-/// <summary>One frame as the bench mode saw it.</summary>
-public readonly record struct FrameSample(double UpdateMs, double DrawMs, int DrawCalls, int Ticks, long AllocatedBytes, double FrameSeconds);
+namespace SpliceSprint.Engine.Hosting;
 
 /// <summary>
 /// Collects per-frame figures of a bench run and formats the

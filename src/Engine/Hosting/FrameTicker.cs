@@ -1,4 +1,4 @@
-namespace SpliceSprint.Engine.Raylib;
+namespace SpliceSprint.Engine.Hosting;
 
 /// <summary>
 /// Turns real frame times into fixed 60 Hz ticks: a slow frame runs up to

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.UI;
 using static Raylib_cs.Raylib;
 using Image = SpliceSprint.Engine.UI.Image;
@@ -7,11 +8,10 @@ using RColor = Raylib_cs.Color;
 
 namespace SpliceSprint.Engine.Raylib;
 
-/// <summary>Draws every canvas of the world, back to front, scaled into the game view.</summary>
+/// <summary>Draws the frame's UI draw list, back to front, scaled into the game view.</summary>
 public sealed class UiRenderPass : IRenderPass
 {
     private readonly UiFont _font;
-    private readonly List<UiDrawItem> _items = new(256);
     private readonly Dictionary<string, Texture2D> _textures = new();
     private readonly HashSet<string> _reportedIcons = new();
     private readonly HashSet<string> _reportedTextures = new();
@@ -24,14 +24,12 @@ public sealed class UiRenderPass : IRenderPass
     /// <summary>Makes a texture available to <see cref="Sprite.Texture"/> sprites by name.</summary>
     public void RegisterTexture(string name, Texture2D texture) => _textures[name] = texture;
 
-    public void Draw(World world, GameViewport viewport, FrameStats stats)
+    public void Draw(FrameDescription frame, GameViewport viewport, FrameStats stats)
     {
-        var ui = world.FindService<UiSystem>();
-        if (ui == null) return;
+        if (frame.Ui.Count == 0) return;
         _vp = viewport;
-        ui.CollectDrawList(_items);
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in _items)
+        foreach (var item in frame.Ui)
         {
             switch (item.Graphic)
             {
@@ -42,7 +40,6 @@ public sealed class UiRenderPass : IRenderPass
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _items.Clear();
     }
 
     private float S => _vp.Scale;

@@ -1,4 +1,6 @@
-namespace SpliceSprint.Engine.Raylib.Tests;
+using SpliceSprint.Engine.Hosting;
+
+namespace SpliceSprint.Engine.Tests.Hosting;
 
 public class FrameTickerTests
 {

@@ -1,0 +1,40 @@
+using Raylib_cs;
+using Texture = SpliceSprint.Engine.Rendering.Texture;
+
+namespace SpliceSprint.Engine.Raylib;
+
+/// <summary>Engine textures on the GPU, re-sent when their version changes.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlNearest = 0x2600, GlLinear = 0x2601;
+    private readonly Dictionary<Texture, (uint Id, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Binds the texture to slot 0; null binds plain white.</summary>
+    public void Bind(Texture? texture)
+    {
+        var id = texture == null ? Rlgl.GetTextureIdDefault() : Id(texture);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(id);
+    }
+
+    private uint Id(Texture t)
+    {
+        if (_textures.TryGetValue(t, out var e) && e.Version == t.Version) return e.Id;
+        fixed (byte* px = t.Pixels)
+        {
+            if (e.Id != 0) Rlgl.UpdateTexture(e.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, px);
+            else e.Id = Rlgl.LoadTexture(px, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        var filter = t.Smooth ? GlLinear : GlNearest;
+        Rlgl.TextureParameters(e.Id, GlTextureMagFilter, filter);
+        Rlgl.TextureParameters(e.Id, GlTextureMinFilter, filter);
+        _textures[t] = (e.Id, t.Version);
+        return e.Id;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Rlgl.UnloadTexture(t.Id);
+        _textures.Clear();
+    }
+}

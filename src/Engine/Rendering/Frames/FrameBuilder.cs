@@ -1,0 +1,104 @@
+using SpliceSprint.Engine.UI;
+
+namespace SpliceSprint.Engine.Rendering;
+
+/// <summary>
+/// Builds a <see cref="FrameDescription"/> from a world: the main camera (enabled, highest depth),
+/// the renderers it sees with their resolved shader values, the sun, blob shadows and the UI draw
+/// list. The same code runs headless, so tests see what a player would.
+/// </summary>
+public sealed class FrameBuilder
+{
+    private static readonly Color DefaultEdgeColor = new(1f, 0.95f, 0.7f);
+    // Lit first, then the other shaders by name; within a shader the registry's order, so draws keep their place frame to frame.
+    private static readonly Comparison<MeshDraw> ByShader = static (a, b) =>
+    {
+        if (a.Shader != b.Shader)
+        {
+            if (a.Shader == Material.LitShader) return -1;
+            if (b.Shader == Material.LitShader) return 1;
+            return string.CompareOrdinal(a.Shader, b.Shader);
+        }
+        return a.Sequence.CompareTo(b.Sequence);
+    };
+    private static readonly Comparison<MeshDraw> FarthestFirst = static (a, b) => b.ViewDepth.CompareTo(a.ViewDepth);
+    private static readonly Comparison<ParticleQuad> FarthestQuadFirst = static (a, b) => b.ViewDepth.CompareTo(a.ViewDepth);
+
+    private readonly FrameDescription _frame = new();
+
+    /// <summary>Builds into the builder's own description (refilled by every call) and returns it.</summary>
+    public FrameDescription Build(World world)
+    {
+        Build(world, _frame);
+        return _frame;
+    }
+
+    public static void Build(World world, FrameDescription frame)
+    {
+        frame.Clear();
+        frame.Settings = RenderSettings.Current;
+        world.FindService<UiSystem>()?.CollectDrawList(frame.Ui);
+
+        var registry = world.FindService<RenderRegistry>();
+        var camera = registry?.MainCamera;
+        if (registry == null || camera == null) return;
+
+        var view = new CameraView(camera, camera.Transform.Position, camera.ViewMatrix, camera.ProjectionMatrix,
+            camera.NearClipPlane, camera.FarClipPlane, camera.FieldOfView, camera.Aspect, camera.ClearMode, camera.BackgroundColor);
+        frame.HasCamera = true;
+        frame.Camera = view;
+        var light = registry.MainLight;
+        if (light != null) frame.Light = new LightView(light.Direction, light.Color * light.Intensity);
+
+        var volume = new ViewVolume(view);
+        CollectSurfaces(registry, volume, frame);
+        CollectShadows(registry, volume, frame);
+        frame.Opaque.Sort(ByShader);
+        frame.Transparent.Sort(FarthestFirst);
+        frame.Particles.Sort(FarthestQuadFirst);
+    }
+
+    private static void CollectSurfaces(RenderRegistry registry, ViewVolume volume, FrameDescription frame)
+    {
+        var renderers = registry.Renderers;
+        var culled = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawable) continue;
+            var material = r.SharedMaterial!;
+            var dissolve = material.Shader == Material.DissolveShader;
+            var weight = 0f;
+            if (dissolve)
+            {
+                weight = r.ResolveFloat(Material.WeightProperty);
+                if (weight >= 1f) continue; // fully dissolved: nothing would survive the threshold
+            }
+            var bounds = r.WorldBounds;
+            if (!volume.Sees(bounds)) { culled++; continue; }
+            var edge = dissolve ? r.ResolveColor(Material.EdgeColorProperty, DefaultEdgeColor) : DefaultEdgeColor;
+            frame.Opaque.Add(new MeshDraw(r, r.Mesh!, material, r.PropertyBlock, r.Transform.LocalToWorld,
+                r.ResolveColor(Material.ColorProperty, Color.White), r.ResolveFloat(Material.EmissionProperty),
+                r.ResolveTexture(Material.MainTexProperty), weight, edge, volume.Depth(bounds.Center), i));
+        }
+        frame.Culled = culled;
+    }
+
+    private static void CollectShadows(RenderRegistry registry, ViewVolume volume, FrameDescription frame)
+    {
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastBlobShadow || !r.IsDrawable) continue;
+            var b = r.WorldBounds;
+            var radius = r.BlobShadowRadius > 0f ? r.BlobShadowRadius : MathF.Max(b.Extents.X, b.Extents.Z) * 1.2f;
+            if (radius <= 0f) continue;
+            var ground = r.BlobShadowGround ?? b.Min.Y;
+            // Lifted a little so it never fights the ground for depth.
+            var centre = new System.Numerics.Vector3(b.Center.X, ground + 0.02f, b.Center.Z);
+            if (!volume.Sees(new Bounds(centre, new System.Numerics.Vector3(radius * 2f, 0f, radius * 2f)))) continue;
+            frame.Shadows.Add(new BlobShadowDraw(r, centre, radius));
+        }
+    }
+}
