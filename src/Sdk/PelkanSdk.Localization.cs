@@ -86,12 +86,19 @@ public static partial class PelkanSdk
         try
         {
             var text = File.ReadAllText(ContentLoader.PathOf(file));
-            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(text, new JsonSerializerOptions
+            var table = JsonSerializer.Deserialize<Dictionary<string, string?>>(text, new JsonSerializerOptions
             {
                 ReadCommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
             });
-            return new Dictionary<string, string>(table ?? new(), StringComparer.Ordinal);
+            var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, value) in table ?? new())
+            {
+                // A null text is a missing one: the label blanks instead of failing.
+                if (value == null) Log.Warning($"{Tag}string table {file}: {key} holds null");
+                else strings[key] = value;
+            }
+            return strings;
         }
         catch (Exception e) when (e is JsonException or IOException)
         {

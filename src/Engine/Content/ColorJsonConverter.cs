@@ -23,7 +23,9 @@ public sealed class ColorJsonConverter : JsonConverter<Color>
             {
                 if (reader.TokenType != JsonTokenType.Number || n >= 4)
                     throw new JsonException("a colour array holds 3 or 4 numbers");
-                ch[n++] = reader.GetSingle();
+                var v = reader.TryGetSingle(out var f) ? f : float.NaN;
+                if (!(v >= 0f && v <= 1f)) throw new JsonException("colour channels run from 0 to 1");
+                ch[n++] = v;
             }
             if (n < 3) throw new JsonException("a colour array holds 3 or 4 numbers");
             return new Color(ch[0], ch[1], ch[2], ch[3]);

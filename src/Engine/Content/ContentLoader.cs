@@ -29,9 +29,12 @@ public static class ContentLoader
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             PropertyNameCaseInsensitive = false,
             NumberHandling = JsonNumberHandling.Strict,
+            // A null where a list or a text belongs is a fault of the file, not a crash later.
+            RespectNullableAnnotations = true,
         };
         o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));
         o.Converters.Add(new ColorJsonConverter());
+        o.Converters.Add(new FiniteSingleConverter());
         o.MakeReadOnly(populateMissingResolver: true);
         return o;
     }
@@ -45,18 +48,42 @@ public static class ContentLoader
     {
         var file = relativeFile.Replace('\\', '/');
         var full = PathOf(file);
-        string text;
-        try { text = File.ReadAllText(full); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(full); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException(file, "$", "cannot be read: the file is missing", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, "$", $"cannot be read: {e.Message}", e);
         }
-        return Parse<T>(text, file);
+        return Parse<T>(bytes, file);
     }
+
+    /// <summary>Same as <see cref="Load{T}"/> for UTF-8 bytes already in memory; a leading byte-order mark is skipped.</summary>
+    public static T Parse<T>(ReadOnlySpan<byte> utf8, string file) where T : class
+    {
+        if (utf8.StartsWith(Utf8Bom)) utf8 = utf8[Utf8Bom.Length..];
+        T? value;
+        try { value = JsonSerializer.Deserialize<T>(utf8, Options); }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, e.Path ?? "$", Describe(e), e);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            throw new ContentException(file, "$", e.Message, e);
+        }
+        return Checked(value, file);
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Same as <see cref="Load{T}"/> for text already in memory; <paramref name="file"/> names it in errors.</summary>
     public static T Parse<T>(string text, string file) where T : class
     {
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         T? value;
         try { value = JsonSerializer.Deserialize<T>(text, Options); }
         catch (JsonException e)
@@ -67,6 +94,11 @@ public static class ContentLoader
         {
             throw new ContentException(file, "$", e.Message, e);
         }
+        return Checked(value, file);
+    }
+
+    private static T Checked<T>(T? value, string file) where T : class
+    {
         if (value == null) throw new ContentException(file, "$", "the file holds null");
         if (value is IValidatedContent v) v.Validate(new ContentCheck(file), "$");
         return value;
@@ -78,6 +110,10 @@ public static class ContentLoader
         var msg = e.Message;
         var cut = msg.IndexOf(" Path: ", StringComparison.Ordinal);
         if (cut > 0) msg = msg[..cut];
+        // The serializer names our types where a designer needs the member.
+        if (msg.Contains("doesn't allow setting null values", StringComparison.Ordinal)) return "null is not allowed here";
+        var missing = msg.IndexOf("missing required properties including: ", StringComparison.Ordinal);
+        if (missing > 0) return msg[(missing + "missing required properties including: ".Length)..].TrimEnd('.') + " is required";
         if (e.LineNumber is { } line) msg += $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})";
         return msg;
     }

@@ -10,6 +10,8 @@ public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
 {
     /// <summary>The record's asset name; "Human…" names are the plain dummy's parts.</summary>
     public string name = "";
+    /// <summary>Required: a morph without a slot would silently take the body's.</summary>
+    [JsonRequired]
     public MorphTarget target;
     /// <summary>Name of the template of the visible part.</summary>
     [TemplateName]
@@ -44,6 +46,8 @@ public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
         check.RequireName(name, path + ".name");
         check.Require(Enum.IsDefined(target), path + ".target", $"{(int)target} is not a morph slot");
         check.RequireName(morph, path + ".morph");
+        for (var i = 0; i < compatibleMorphNames.Count; i++)
+            check.Require(compatibleMorphNames[i] != null, $"{path}.compatibleMorphs[{i}]", "null is not allowed here");
         for (var i = 0; i < properties.Count; i++)
         {
             var at = $"{path}.properties[{i}]";

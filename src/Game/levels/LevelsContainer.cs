@@ -28,5 +28,9 @@ public class LevelsContainer : ContentRecord, IDatabaseStorable, IValidatedConte
         check.Require(repeatStartLevelNumber >= 1 && repeatStartLevelNumber <= levels.Count, path + ".repeatStartLevelNumber",
             $"{repeatStartLevelNumber} is not a level of this list (1..{levels.Count})");
         check.Each(levels, path + ".levels");
+        // The debug tools and the log pick a level by name.
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < levels.Count; i++)
+            check.Require(names.Add(levels[i].name), $"{path}.levels[{i}].name", $"the name '{levels[i].name}' is used twice");
     }
 }

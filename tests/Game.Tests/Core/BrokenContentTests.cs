@@ -39,6 +39,31 @@ public sealed class BrokenContentTests : IDisposable
     // Template names
     [InlineData("morphs.json", "\"morph\": \"RhinoHead\"", "\"morph\": \"RhinoHed\"", "morphs.json: $.morphs[4].morph: no template is named 'RhinoHed'")]
     [InlineData("levels.json", "\"levelPrefab\": \"Track01\"", "\"levelPrefab\": \"Track99\"", "levels.json: $.levelsContainers[0].levels[0].levelPrefab: no template is named 'Track99'")]
+    // A null where a list or a text belongs
+    [InlineData("morphs.json", "\"compatibleMorphs\": []", "\"compatibleMorphs\": null", "morphs.json: $.morphs[4].compatibleMorphs: null is not allowed here")]
+    [InlineData("morphs.json", "\"properties\": [ { \"linkProperty\": \"BrickWallDamage\"", "\"properties\": null, \"x\": [ { \"linkProperty\": \"BrickWallDamage\"", "morphs.json: $.morphs[4].properties: null is not allowed here")]
+    [InlineData("morphs.json", "{ \"morphs\": [", "{ \"morphs\": null, \"x\": [", "morphs.json: $.morphs: null is not allowed here")]
+    [InlineData("ingredients.json", "\"propertyBarInflueces\": [", "\"propertyBarInflueces\": null, \"x\": [", "ingredients.json: $.ingredients[0].propertyBarInflueces: null is not allowed here")]
+    [InlineData("levels.json", "\"levels\": [", "\"levels\": null, \"x\": [", "levels.json: $.levelsContainers[0].levels: null is not allowed here")]
+    [InlineData("levels.json", "\"levelIngredients\": [", "\"levelIngredients\": null, \"x\": [", "levels.json: $.levelsContainers[0].levels[0].levelIngredients: null is not allowed here")]
+    [InlineData("levels.json", "\"skies\": [", "\"skies\": null, \"x\": [", "levels.json: $.skies: null is not allowed here")]
+    [InlineData("morphs.json", "\"name\": \"Wings\"", "\"name\": null", "morphs.json: $.morphs[5].name: null is not allowed here")]
+    [InlineData("morphs.json", "\"compatibleMorphs\": []", "\"compatibleMorphs\": [null]", "morphs.json: $.morphs[4].compatibleMorphs[0]: null is not allowed here")]
+    // Values the game cannot play
+    [InlineData("morphs.json", "\"target\": \"Spine\", ", "", "morphs.json: $.morphs[5]: 'target' is required")]
+    [InlineData("morphs.json", "\"value\": 2.5", "\"value\": 1e39", "morphs.json: $.morphs[5].properties[0].value: ")]
+    [InlineData("ingredients.json", "[0.5, 0.6, 0.8]", "[0.5, 1.6, 0.8]", "ingredients.json: $.ingredients[0].liquidColor: ")]
+    [InlineData("morphs.json", "{ \"name\": \"HumanLegs\", \"target\": \"Legs\", \"morph\": \"HumanLegs\" },", "", "morphs.json: $.morphs: no default 'Human' morph for the Legs slot")]
+    [InlineData("properties.json", "\"roadType\": \"Hole\"", "\"roadType\": \"Wall\"", "properties.json: $.properties[2].roadType: the road kind Wall has two properties")]
+    [InlineData("levels.json", "\"levels\": [", "\"levels\": [ { \"name\": \"A01\", \"levelPrefab\": \"Track02\", \"skybox\": \"Day\" },", "levels.json: $.levelsContainers[0].levels[1].name: the name 'A01' is used twice")]
+    [InlineData("levels.json", "\"levelsContainers\": [", "\"levelsContainers\": [ { \"version\": \"A\", \"levels\": [ { \"name\": \"X\", \"levelPrefab\": \"Track01\", \"skybox\": \"Day\" } ] },", "levels.json: $.levelsContainers[1].version: the version A has two level lists")]
+    [InlineData("ingredients.json", "{ \"ingredients\": [", "{ \"ingredients\": [ { \"name\": \"Rhino2\", \"morphData\": \"RhinoHead\" },", "ingredients.json: $.ingredients[1].morphData: the ingredient 'Rhino2' grafts the morph 'RhinoHead' too")]
+    // String tables
+    [InlineData("localization/en.json", "\"Level\"", "null", "localization/en.json: $.level_caption: null is not allowed here")]
+    [InlineData("localization/en.json", "\"Level\" }", "\"Level\" ", "localization/en.json: $.level_caption: ")]
+    [InlineData("localization/de.json", ", \"level_caption\": \"Level\"", "", "localization/de.json: $.level_caption: the de table has no text for this key")]
+    [InlineData("localization/de.json", "\"Level\"", "null", "localization/de.json: $.level_caption: null is not allowed here")]
+    [InlineData("localization/en.json", "{", "[", "localization/en.json: $: ")]
     public void A_broken_file_stops_the_start_naming_file_and_path(string file, string from, string to, string message)
     {
         content.Replace(file, from, to);
@@ -46,6 +71,41 @@ public sealed class BrokenContentTests : IDisposable
         var (code, error) = Run();
 
         Assert.Equal(Program.ExitBadContent, code);
-        Assert.Contains(message, error);
+        Assert.True(error.Contains(message, StringComparison.Ordinal), error);
+    }
+
+    [Theory]
+    [InlineData("properties.json")]
+    [InlineData("localization/en.json")]
+    public void A_missing_file_is_named_as_missing(string file)
+    {
+        File.Delete(content.Folder.File(file));
+
+        var (code, error) = Run();
+
+        Assert.Equal(Program.ExitBadContent, code);
+        Assert.Contains($"{file}: $: cannot be read: the file is missing", error);
+    }
+
+    [Fact]
+    public void A_broken_file_is_a_content_error_with_a_designer_scene_too()
+    {
+        content.Replace("levels.json", "\"levels\": [", "\"levels\": null, \"x\": [");
+
+        var (code, error) = Run("--scene", "dummy");
+
+        Assert.Equal(Program.ExitBadContent, code);
+        Assert.Contains("levels.json: $.levelsContainers[0].levels: null is not allowed here", error);
+    }
+
+    [Fact]
+    public void Files_may_start_with_a_byte_order_mark()
+    {
+        foreach (var (name, text) in ContentFixture.Files)
+            File.WriteAllBytes(content.Folder.File(name), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)]);
+
+        var (code, error) = Run();
+
+        Assert.True(code == 0, error);
     }
 }

@@ -91,6 +91,19 @@ public sealed class LocalizationTests
     }
 
     [Fact]
+    public void A_null_text_in_a_table_blanks_the_label_instead_of_reaching_it()
+    {
+        using var f = new Fixture();
+        File.WriteAllText(f.Folder.File("localization/de.json"), """{ "hello": null, "lines": "eins" }""");
+        var (_, label) = f.Label("hello");
+
+        LocalizationWraper.SetLanguage("de");
+
+        Assert.Equal("", label.Value);
+        Assert.True(Log.Contains("hello holds null", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Every_language_of_the_game_has_a_text_for_every_key()
     {
         static HashSet<string> Keys(string lang) =>

@@ -4,6 +4,8 @@ using SpliceSprint.Engine.Content;
 using SpliceSprint.Game.Dummy;
 using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.Track;
+using SpliceSprint.Game.UI.Localization;
 
 namespace SpliceSprint.Game.Core;
 
@@ -35,8 +37,7 @@ public sealed class DatabaseCollection
     /// </summary>
     public static DatabaseCollection LoadFromContent()
     {
-        // Properties are optional: a content folder without them has morphs that link none.
-        var propertyFile = ContentLoader.Exists(PropertiesFile) ? ContentLoader.Load<PropertiesContent>(PropertiesFile) : new PropertiesContent();
+        var propertyFile = ContentLoader.Load<PropertiesContent>(PropertiesFile);
         RequireUnique(new ContentCheck(PropertiesFile), propertyFile.properties.Select(p => p.name).ToList(), int.MaxValue, "$.properties", "$.properties");
         var properties = new PropertiesDatabase(propertyFile.properties);
 
@@ -44,6 +45,9 @@ public sealed class DatabaseCollection
         var morphs = new MorphsDatabase(morphFile.morphs);
         var morphCheck = new ContentCheck(MorphsFile);
         RequireUnique(morphCheck, morphFile.morphs.Select(m => m.name).ToList(), int.MaxValue, "$.morphs", "$.morphs");
+        // The plain dummy is only its default parts: a body slot without one leaves it missing that part.
+        foreach (var slot in BodySlots)
+            morphCheck.Require(morphs.DefaultMorphs.Any(m => m.target == slot), "$.morphs", $"no default 'Human' morph for the {slot} slot");
         for (var i = 0; i < morphFile.morphs.Count; i++)
         {
             var m = morphFile.morphs[i];
@@ -70,6 +74,8 @@ public sealed class DatabaseCollection
         RequireUnique(ingCheck, all.Select(d => d.name).Concat(epic.Select(d => d.name)).ToList(), all.Count, "$.ingredients", "$.epicIngredients");
         LinkMorphs(ingCheck, all, morphs, "$.ingredients");
         LinkMorphs(ingCheck, epic, morphs, "$.epicIngredients");
+        RequireOwnMorphs(ingCheck, all, "$.ingredients");
+        RequireOwnMorphs(ingCheck, epic, "$.epicIngredients");
         var ingredients = new IngredientsDatabase(all, epic);
 
         var levelFile = ContentLoader.Load<LevelsContent>(LevelsFile);
@@ -94,7 +100,9 @@ public sealed class DatabaseCollection
         }
         var levels = new LevelsDatabase(levelFile.levelsContainers, levelFile.skies);
 
-        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists");
+        var languages = LocalizationTables.Check();
+
+        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, texts in {string.Join(", ", languages)}");
         return new DatabaseCollection([ingredients, morphs, levels, properties]);
     }
 
@@ -106,6 +114,22 @@ public sealed class DatabaseCollection
         {
             var at = i < firstCount ? $"{firstPath}[{i}].name" : $"{secondPath}[{i - firstCount}].name";
             check.Require(seen.Add(names[i]), at, $"the name '{names[i]}' is used twice");
+        }
+    }
+
+    /// <summary>The slots a plain dummy fills; a spine part (wings, a tail) is an extra.</summary>
+    private static readonly MorphTarget[] BodySlots = [MorphTarget.Body, MorphTarget.Head, MorphTarget.Arms, MorphTarget.Legs];
+
+    // An undo refills every vial of the morph it takes away, so two vials of one morph would both refill.
+    private static void RequireOwnMorphs(ContentCheck check, List<IngredientData> list, string path)
+    {
+        var byMorph = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var d = list[i];
+            if (string.IsNullOrEmpty(d.morphDataName)) continue;
+            check.Require(byMorph.TryAdd(d.morphDataName, d.name), $"{path}[{i}].morphData",
+                $"the ingredient '{byMorph.GetValueOrDefault(d.morphDataName)}' grafts the morph '{d.morphDataName}' too");
         }
     }
 
@@ -134,7 +158,14 @@ public sealed class DatabaseCollection
     private sealed class PropertiesContent : IValidatedContent
     {
         public List<PropertyData> properties = new();
-        public void Validate(ContentCheck check, string path) => check.Each(properties, path + ".properties");
+        public void Validate(ContentCheck check, string path)
+        {
+            check.Each(properties, path + ".properties");
+            // A road segment looks its property up by kind: a second one would never be used.
+            var kinds = new HashSet<RoadSegmentType>();
+            for (var i = 0; i < properties.Count; i++)
+                check.Require(kinds.Add(properties[i].roadType), $"{path}.properties[{i}].roadType", $"the road kind {properties[i].roadType} has two properties");
+        }
     }
 
     private sealed class IngredientsContent : IValidatedContent
@@ -157,6 +188,11 @@ public sealed class DatabaseCollection
             check.Require(levelsContainers.Count > 0, path + ".levelsContainers", "at least one level list is required");
             check.Each(levelsContainers, path + ".levelsContainers");
             check.Each(skies, path + ".skies");
+            // The remote flag picks the first list of a version: a second one could never be played.
+            var versions = new HashSet<LevelsContainer.Version>();
+            for (var i = 0; i < levelsContainers.Count; i++)
+                check.Require(versions.Add(levelsContainers[i].version), $"{path}.levelsContainers[{i}].version",
+                    $"the version {levelsContainers[i].version} has two level lists");
         }
     }
 }
