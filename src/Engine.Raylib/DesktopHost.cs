@@ -36,7 +36,7 @@ public sealed class DesktopHost : IDisposable
         _input = world.GetService<InputQueue>();
         OpenWindow();
         Font = UiFont.Load();
-        TextMeasurer.Current = Font;
+        world.GetService<TextMeasurer>().Measurer = Font;
         PointerSource = new RaylibPointerSource();
         AddPass(new UiRenderPass(Font));
     }
@@ -303,7 +303,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (ReferenceEquals(TextMeasurer.Current, Font)) TextMeasurer.Current = ApproximateTextMeasurer.Instance;
+        var measurer = World.GetService<TextMeasurer>();
+        if (ReferenceEquals(measurer.Measurer, Font)) measurer.Measurer = ApproximateTextMeasurer.Instance;
         Font.Dispose();
         CloseWindow();
         _windowOpen = false;

@@ -10,15 +10,14 @@ namespace SpliceSprint.Desktop;
 public static class DataStartup
 {
     /// <summary>
-    /// The desktop game: preferences in the data folder (<paramref name="dataDir"/> from <c>--data-dir</c>
+    /// The desktop game in <paramref name="world"/>: preferences in the data folder (<paramref name="dataDir"/> from <c>--data-dir</c>
     /// wins), remote config and analytics beside them, the SDK started, the content read and checked.
     /// Throws <see cref="Engine.Content.ContentException"/> when the content cannot be played.
     /// </summary>
-    public static string StartDesktop(string? dataDir = null, bool offline = false, string language = "en", float sdkSeconds = 1.5f)
+    public static string StartDesktop(World world, string? dataDir = null, bool offline = false, string language = "en", float sdkSeconds = 1.5f)
     {
-        DataFolder.Override = dataDir;
-        var folder = DataFolder.Ensure();
-        Preferences.Current = new FilePreferenceStore(folder);
+        var folder = DataFolder.Ensure(dataDir);
+        world.GetService<Preferences>().Store = new FilePreferenceStore(folder);
         PelkanSdk.Configure(new SdkOptions
         {
             DataFolder = folder,
@@ -29,7 +28,7 @@ public static class DataStartup
         });
         PelkanApp.init();
         GameApp.RegisterTemplates();
-        Database.Shared = DatabaseCollection.LoadFromContent();
+        _ = Database.Loaded(world);
         Log.Info($"Data folder: {folder}");
         return folder;
     }

@@ -8,9 +8,8 @@ namespace SpliceSprint.Desktop;
 /// <summary>Opens the game window and runs the game in it.</summary>
 internal static class DesktopRunner
 {
-    public static int Run(GameOptions options, string dataFolder, TextWriter stderr)
+    public static int Run(GameOptions options, World world, string dataFolder, TextWriter stderr)
     {
-        var world = new World();
         World.Current = world;
         DesktopHost host;
         try

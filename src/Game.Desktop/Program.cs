@@ -18,7 +18,8 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>Runs the game; <paramref name="contentRoot"/> points it at another content folder (tests).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string? contentRoot = null)
     {
         var options = GameOptions.Parse(args, out var error);
         if (options == null)
@@ -34,17 +35,19 @@ public static class Program
         }
 
         Log.EchoToConsole = true;
-        Rng.SeedShared(options.Seed ?? Environment.TickCount);
+        var world = new World();
+        world.SetService(new Rng(options.Seed ?? Environment.TickCount));
+        if (contentRoot != null) world.SetService(new ContentLoader(contentRoot));
         try
         {
             string dataFolder;
-            try { dataFolder = DataStartup.StartDesktop(options.DataDir, options.Offline, sdkSeconds: SdkStartSeconds); }
+            try { dataFolder = DataStartup.StartDesktop(world, options.DataDir, options.Offline, sdkSeconds: SdkStartSeconds); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"error: cannot use the data folder: {e.Message}");
                 return ExitUsage;
             }
-            return options.Headless ? RunHeadless(options) : DesktopRunner.Run(options, dataFolder, stderr);
+            return options.Headless ? RunHeadless(options, world) : DesktopRunner.Run(options, world, dataFolder, stderr);
         }
         catch (ContentException e)
         {
@@ -58,9 +61,9 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(GameOptions options)
+    private static int RunHeadless(GameOptions options, World world)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(world);
         GameApp.Boot(host.World, options.Scene);
         if (options.Keys != null) KeyScript.Play(options.Keys);
         // The window's bench figures, so both modes print the same line; nothing is drawn here.

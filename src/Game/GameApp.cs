@@ -33,7 +33,7 @@ public static class GameApp
     {
         RegisterScenes();
         RegisterTemplates();
-        _ = Database.Shared; // loads and checks the content unless a host already did
+        _ = Database.Loaded(world); // loads and checks the content unless a host already did
         PelkanApp.init();
         var name = scene ?? StartupScene.Name;
         if (!SceneRegistry.Contains(name))

@@ -78,14 +78,16 @@ public static partial class PelkanSdk
             return null;
         }
         var file = $"{LocalizationFolder}/{code}.json";
-        if (!ContentLoader.Exists(file))
+        // The tables sit in the content of the world asking for them.
+        var content = World.Current?.GetService<ContentLoader>() ?? new ContentLoader();
+        if (!content.Exists(file))
         {
             Log.Warning($"{Tag}no string table {file}; language stays '{_language}'");
             return null;
         }
         try
         {
-            var text = File.ReadAllText(ContentLoader.PathOf(file));
+            var text = File.ReadAllText(content.PathOf(file));
             var table = JsonSerializer.Deserialize<Dictionary<string, string?>>(text, new JsonSerializerOptions
             {
                 ReadCommentHandling = JsonCommentHandling.Skip,

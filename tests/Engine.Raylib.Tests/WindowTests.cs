@@ -33,7 +33,6 @@ public sealed class WindowTests : IDisposable
     private static readonly Color SkyBottom = new(0.9f, 0.8f, 0.2f);
     private readonly ITestOutputHelper _out;
     private readonly World _world;
-    private readonly RenderSettings _savedSettings;
     private readonly string _dir;
 
     public WindowTests(ITestOutputHelper output)
@@ -41,15 +40,13 @@ public sealed class WindowTests : IDisposable
         _out = output;
         _world = new World();
         World.Current = _world;
-        _savedSettings = RenderSettings.Current;
-        RenderSettings.Current = new RenderSettings { SkyTop = SkyTop, SkyBottom = SkyBottom };
+        _world.SetService(new RenderSettings { SkyTop = SkyTop, SkyBottom = SkyBottom });
         _dir = Path.Combine(AppContext.BaseDirectory, "window-test-output");
         Directory.CreateDirectory(_dir);
     }
 
     public void Dispose()
     {
-        RenderSettings.Current = _savedSettings;
         _world.Shutdown();
         World.Current = null;
     }

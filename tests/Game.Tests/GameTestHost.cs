@@ -1,5 +1,4 @@
 using SpliceSprint.Engine;
-using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game.Core;
@@ -9,8 +8,8 @@ namespace SpliceSprint.Game.Tests;
 
 /// <summary>
 /// The real game, headless: in-memory saves, an SDK that is ready at once (unless told otherwise)
-/// and the start-up scene opened as the desktop program opens it. Every static it touches is put
-/// back afresh when it ends.
+/// and the start-up scene opened as the desktop program opens it. Storage, content and the rest
+/// belong to its own world, so each host starts clean; only the SDK stand-in is set up again.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
@@ -18,12 +17,10 @@ public sealed class GameTestHost : IDisposable
     {
         Log.Clear();
         Store = store ?? new MemoryPreferenceStore();
-        Preferences.Current = Store;
         ApplicationVersion.Reset();
-        PlayerData.ResetInstance();
-        ContentLoader.RootOverride = null;
         PelkanSdk.Configure(sdk ?? new SdkOptions { AlreadyInitialized = true });
         Host = new HeadlessHost();
+        World.GetService<Preferences>().Store = Store;
         if (boot) GameApp.Boot(Host.World, scene);
     }
 
@@ -38,10 +35,7 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlayerData.ResetInstance();
         ApplicationVersion.Reset();
-        Preferences.Current = new MemoryPreferenceStore();
-        ContentLoader.RootOverride = null;
         PelkanSdk.Configure(new SdkOptions());
     }
 }

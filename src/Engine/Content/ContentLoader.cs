@@ -4,17 +4,22 @@ using System.Text.Json.Serialization;
 namespace SpliceSprint.Engine.Content;
 
 /// <summary>
-/// Reads typed records from the <c>content/</c> folder next to the binaries. Names are camelCase,
-/// comments and trailing commas are allowed, and anything unknown or mistyped stops the start.
+/// Reads typed records from a content folder, by default the <c>content/</c> folder next to the
+/// binaries. Names are camelCase, comments and trailing commas are allowed, and anything unknown or
+/// mistyped stops the start. A world reads through its own (<c>world.GetService&lt;ContentLoader&gt;()</c>),
+/// which tests point at a fixture folder.
 /// </summary>
-public static class ContentLoader
+public sealed class ContentLoader
 {
     public const string FolderName = "content";
 
-    /// <summary>Tests point this at a fixture folder; null means next to the binaries.</summary>
-    public static string? RootOverride { get; set; }
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, FolderName);
 
-    public static string Root => RootOverride ?? Path.Combine(AppContext.BaseDirectory, FolderName);
+    public ContentLoader() : this(DefaultRoot) { }
+
+    public ContentLoader(string root) { Root = root; }
+
+    public string Root { get; set; }
 
     public static readonly JsonSerializerOptions Options = CreateOptions();
 
@@ -39,12 +44,12 @@ public static class ContentLoader
         return o;
     }
 
-    public static string PathOf(string relativeFile) => Path.Combine(Root, relativeFile.Replace('/', Path.DirectorySeparatorChar));
+    public string PathOf(string relativeFile) => Path.Combine(Root, relativeFile.Replace('/', Path.DirectorySeparatorChar));
 
-    public static bool Exists(string relativeFile) => File.Exists(PathOf(relativeFile));
+    public bool Exists(string relativeFile) => File.Exists(PathOf(relativeFile));
 
     /// <summary>Reads and validates one file. Throws <see cref="ContentException"/> on any fault.</summary>
-    public static T Load<T>(string relativeFile) where T : class
+    public T Load<T>(string relativeFile) where T : class
     {
         var file = relativeFile.Replace('\\', '/');
         var full = PathOf(file);

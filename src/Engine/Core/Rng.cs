@@ -1,17 +1,18 @@
 namespace SpliceSprint.Engine;
 
-/// <summary>Seedable random source. <see cref="Shared"/> is what game code uses; a run seeds it once.</summary>
+/// <summary>
+/// Seedable random source. Game code draws from its world's (<c>world.GetService&lt;Rng&gt;()</c>),
+/// which a run seeds once; unseeded it starts from the clock.
+/// </summary>
 public sealed class Rng
 {
     private Random _random;
 
+    public Rng() : this(Environment.TickCount) { }
+
     public Rng(int seed) { _random = new Random(seed); Seed = seed; }
 
     public int Seed { get; private set; }
-
-    public static Rng Shared { get; private set; } = new(Environment.TickCount);
-
-    public static void SeedShared(int seed) => Shared = new Rng(seed);
 
     public void Reseed(int seed) { _random = new Random(seed); Seed = seed; }
 

@@ -14,7 +14,7 @@ public sealed class World
     private List<Component> _startsSwap = new();
     private readonly List<object> _pendingDestroy = new();
     private readonly List<SceneLoad> _loads = new();
-    private readonly Dictionary<Type, WorldService> _services = new();
+    private readonly Dictionary<Type, object> _services = new();
     private readonly List<WorldService>[] _stages;
     private Scene? _buildingScene;
     private int _holes;
@@ -56,21 +56,41 @@ public sealed class World
     /// <summary>Number of ticks run; a host's draw reads it.</summary>
     public int TickCount => Clock.FrameCount;
 
-    /// <summary>Gets the service of type <typeparamref name="T"/>, creating it on first use.</summary>
-    public T GetService<T>() where T : WorldService, new()
+    /// <summary>
+    /// The world's service of type <typeparamref name="T"/>, made on first use. A <see cref="WorldService"/>
+    /// is stepped at its stage; any other class (preferences, render settings, random source) is plain state
+    /// the world owns, so a new world starts with fresh ones.
+    /// </summary>
+    public T GetService<T>() where T : class, new()
     {
         if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = new T { World = this };
-        _services[typeof(T)] = created;
-        var stage = _stages[(int)created.Stage];
-        stage.Add(created);
-        stage.Sort((a, b) => a.Order.CompareTo(b.Order));
-        created.Initialize();
+        var created = new T();
+        Attach(typeof(T), created);
         return created;
     }
 
-    public T? FindService<T>() where T : WorldService =>
+    /// <summary>Puts <paramref name="service"/> in place of the world's service of its type (hosts and tests configure with it).</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (_services.TryGetValue(typeof(T), out var old) && old is WorldService oldService)
+            _stages[(int)oldService.Stage].Remove(oldService);
+        Attach(typeof(T), service);
+    }
+
+    public T? FindService<T>() where T : class =>
         _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    private void Attach(Type type, object service)
+    {
+        _services[type] = service;
+        if (service is not WorldService stepped) return;
+        stepped.World = this;
+        var stage = _stages[(int)stepped.Stage];
+        stage.Add(stepped);
+        stage.Sort((a, b) => a.Order.CompareTo(b.Order));
+        stepped.Initialize();
+    }
 
     /// <summary>First component of the type in any loaded scene (active ones unless asked).</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class

@@ -10,9 +10,12 @@ namespace SpliceSprint.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost()
+    public HeadlessHost() : this(new World()) { }
+
+    /// <summary>Runs <paramref name="world"/>, which a host may have configured first (preferences, content, seed).</summary>
+    public HeadlessHost(World world)
     {
-        World = new World();
+        World = world;
         World.Current = World;
         Input = World.GetService<InputQueue>();
     }

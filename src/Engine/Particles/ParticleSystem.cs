@@ -102,7 +102,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Restarts this system's random sequence (the same seed gives the same particles).</summary>
     public void Reseed(int seed) => _rng.Reseed(seed);
 
-    protected override void Awake() => _rng = new Rng(Rng.Shared.Range(int.MinValue, int.MaxValue));
+    protected override void Awake() => _rng = new Rng(World.GetService<Rng>().Range(int.MinValue, int.MaxValue));
 
     protected override void OnEnable()
     {

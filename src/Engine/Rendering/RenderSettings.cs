@@ -1,11 +1,11 @@
 namespace SpliceSprint.Engine.Rendering;
 
-/// <summary>Scene-wide look: the sky gradient behind everything and linear fog.</summary>
+/// <summary>
+/// Scene-wide look: the sky gradient behind everything and linear fog. One per world
+/// (<c>world.GetService&lt;RenderSettings&gt;()</c>); the level system and designer scenes set it.
+/// </summary>
 public sealed class RenderSettings
 {
-    /// <summary>Settings of the running world's renderer; the level system and designer scenes set them.</summary>
-    public static RenderSettings Current { get; set; } = new();
-
     public Color SkyTop { get; set; } = new(0.55f, 0.78f, 0.98f);
     public Color SkyBottom { get; set; } = new(0.98f, 0.86f, 0.90f);
     public bool FogEnabled { get; set; }

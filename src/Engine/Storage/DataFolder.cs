@@ -6,11 +6,8 @@ public static class DataFolder
     public const string EnvironmentVariable = "SPLICE_SPRINT_DATA";
     public const string AppFolderName = "splice-sprint";
 
-    /// <summary>Set by the host from <c>--data-dir</c>; wins over everything else.</summary>
-    public static string? Override { get; set; }
-
-    /// <summary>The folder to use (not created).</summary>
-    public static string Resolve() => Resolve(Override, Environment.GetEnvironmentVariable);
+    /// <summary>The folder to use (not created); <paramref name="overridePath"/> (<c>--data-dir</c>) wins over everything else.</summary>
+    public static string Resolve(string? overridePath) => Resolve(overridePath, Environment.GetEnvironmentVariable);
 
     /// <summary>Same rules with injectable inputs, so the order can be tested.</summary>
     public static string Resolve(string? overridePath, Func<string, string?> env)
@@ -32,9 +29,9 @@ public static class DataFolder
     }
 
     /// <summary>Resolves and makes sure the folder exists.</summary>
-    public static string Ensure()
+    public static string Ensure(string? overridePath)
     {
-        var dir = Resolve();
+        var dir = Resolve(overridePath);
         Directory.CreateDirectory(dir);
         return dir;
     }

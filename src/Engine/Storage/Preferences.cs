@@ -1,13 +1,16 @@
 namespace SpliceSprint.Engine.Storage;
 
-/// <summary>The store the game uses. The host sets it at start-up; until then it is in memory.</summary>
-public static class Preferences
+/// <summary>
+/// The world's preference store (<c>world.GetService&lt;Preferences&gt;().Store</c>). In memory until
+/// the host hands it the file store, so a test world never touches the disk.
+/// </summary>
+public sealed class Preferences
 {
-    private static IPreferenceStore _current = new MemoryPreferenceStore();
+    private IPreferenceStore _store = new MemoryPreferenceStore();
 
-    public static IPreferenceStore Current
+    public IPreferenceStore Store
     {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => _store;
+        set => _store = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

@@ -32,10 +32,11 @@ public sealed class Text : Graphic
     public TextLayoutResult Layout()
     {
         var rect = RectTransform.LocalRect;
-        var key = new LayoutKey(_value, FontSize, Bold, Alignment, Wrap, RichText, LineSpacing, Color, rect, TextMeasurer.Generation);
+        var measurer = World.GetService<TextMeasurer>();
+        var key = new LayoutKey(_value, FontSize, Bold, Alignment, Wrap, RichText, LineSpacing, Color, rect, measurer.Generation);
         if (_layout != null && key.Equals(_layoutKey)) return _layout;
         _layoutKey = key;
-        _layout = TextLayout.Build(_value, Settings(), rect, TextMeasurer.Current);
+        _layout = TextLayout.Build(_value, Settings(), rect, measurer.Measurer);
         return _layout;
     }
 
@@ -43,7 +44,7 @@ public sealed class Text : Graphic
     public Vector2 GetPreferredSize(float? maxWidth = null)
     {
         var s = Settings() with { Wrap = Wrap && maxWidth.HasValue };
-        var r = TextLayout.Build(_value, s, new UiRect(0, 0, maxWidth ?? float.MaxValue, 0), TextMeasurer.Current);
+        var r = TextLayout.Build(_value, s, new UiRect(0, 0, maxWidth ?? float.MaxValue, 0), World.GetService<TextMeasurer>().Measurer);
         return new Vector2(r.Width, r.Height);
     }
 

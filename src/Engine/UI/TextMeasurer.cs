@@ -1,20 +1,21 @@
 namespace SpliceSprint.Engine.UI;
 
-public static class TextMeasurer
+/// <summary>The measurer a world's texts lay out with (<c>world.GetService&lt;TextMeasurer&gt;()</c>).</summary>
+public sealed class TextMeasurer
 {
-    private static ITextMeasurer _current = ApproximateTextMeasurer.Instance;
+    private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
 
-    /// <summary>The measurer all texts lay out with; the Raylib backend replaces it once its font is loaded.</summary>
-    public static ITextMeasurer Current
+    /// <summary>Approximate widths until the window's font is loaded; the Raylib backend then sets its own.</summary>
+    public ITextMeasurer Measurer
     {
-        get => _current;
+        get => _measurer;
         set
         {
-            _current = value ?? ApproximateTextMeasurer.Instance;
+            _measurer = value ?? ApproximateTextMeasurer.Instance;
             Generation++;
         }
     }
 
     /// <summary>Bumped on every change so cached layouts know they are stale.</summary>
-    internal static int Generation { get; private set; }
+    internal int Generation { get; private set; }
 }

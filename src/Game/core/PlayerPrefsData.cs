@@ -18,6 +18,8 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
     [NonSerialized] public readonly string m_Key;
     [NonSerialized] private readonly IDataResolver? m_DataResolver;
     [NonSerialized] private readonly string _defaultText;
+    // The store of the world the value was made in, read at each use as the host may swap it.
+    [NonSerialized] private readonly Preferences _preferences;
 
     public event Action<T>? OnChange;
 
@@ -27,10 +29,12 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
     {
         m_Key = key;
         m_DataResolver = dataResolver;
+        _preferences = (World.Current ?? throw new InvalidOperationException($"No world is running to store '{key}'."))
+            .GetService<Preferences>();
         _defaultText = CompactJson.Write(defaultValue);
         m_Value = FreshDefault();
 
-        var data = Preferences.Current.GetString(key, "");
+        var data = _preferences.Store.GetString(key, "");
         if (m_DataResolver != null && m_DataResolver.Resolve(data, out var resolved))
         {
             Log.Info("Resolved from: " + data + " to: " + resolved);
@@ -58,8 +62,8 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
         m_Version = ApplicationVersion.Text;
         var valueText = CompactJson.Write(m_Value);
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Save:  v. {0} {1} = {2}", m_Version, m_Key, valueText));
-        Preferences.Current.SetString(m_Key, ToStoredText(m_Version, valueText));
-        Preferences.Current.Save();
+        _preferences.Store.SetString(m_Key, ToStoredText(m_Version, valueText));
+        _preferences.Store.Save();
         OnChange?.Invoke(m_Value);
     }
 
@@ -67,8 +71,8 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
     public void Dispose()
     {
         m_Value = FreshDefault();
-        Preferences.Current.SetString(m_Key, "");
-        Preferences.Current.Save();
+        _preferences.Store.SetString(m_Key, "");
+        _preferences.Store.Save();
     }
 
     /// <summary>The stored text of the current value, as <see cref="Save"/> would write it.</summary>

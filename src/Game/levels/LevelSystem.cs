@@ -92,15 +92,15 @@ public sealed class LevelSystem : Component
         var level = root.GetComponent<Level>();
         if (level == null) Log.Error($"Level template '{data.levelPrefab}' has no Level component on its root.");
         CurrentLevel = level;
-        ApplyLook(data);
+        ApplyLook(World, data);
         Log.Info($"Levels: loaded {data.name} (track {data.levelPrefab})");
         yield return null;
     }
 
     /// <summary>Fog colour and sky of the level. The runner switches the fog on, the laboratory off.</summary>
-    public static void ApplyLook(LevelData data)
+    public static void ApplyLook(World world, LevelData data)
     {
-        var settings = RenderSettings.Current;
+        var settings = world.GetService<RenderSettings>();
         settings.FogColor = data.colorFog;
         if (data.sky != null)
         {

@@ -29,13 +29,13 @@ public static class DummyScene
     {
         new GameObject("Database").AddComponent<Database>();
 
-        RenderSettings.Current = new RenderSettings
+        scene.World.SetService(new RenderSettings
         {
             SkyTop = BackdropTop,
             SkyBottom = BackdropBottom,
             AmbientColor = new Color(0.42f, 0.43f, 0.5f),
             FogEnabled = false,
-        };
+        });
 
         var cameraGo = new GameObject("Main Camera");
         // Frames the dummy between the header and the controls.

@@ -21,13 +21,13 @@ public static class LaboratoryModelsScene
     public static void Build(Scene scene)
     {
         new GameObject("Database").AddComponent<Database>();
-        RenderSettings.Current = new RenderSettings
+        scene.World.SetService(new RenderSettings
         {
             SkyTop = LaboratoryAssets.SkyTop,
             SkyBottom = LaboratoryAssets.SkyBottom,
             AmbientColor = new Color(0.5f, 0.5f, 0.55f),
             FogEnabled = false,
-        };
+        });
 
         var room = AssetRegistry.Get(LaboratoryAssets.RoomTemplate).Instantiate();
         var view = room.Transform.FindDeep("CameraView")!;

@@ -12,13 +12,11 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
     private readonly WindowFixture _window;
     private readonly HeadlessHost _host = new();
     private readonly MeshRenderPass _pass = new();
-    private readonly RenderSettings _savedSettings = RenderSettings.Current;
     private readonly Camera _camera;
 
     public MeshRenderPassTests(WindowFixture window)
     {
         _window = window;
-        RenderSettings.Current = new RenderSettings();
         var cam = new GameObject("Main Camera");
         _camera = cam.AddComponent<Camera>();
         _camera.ClearMode = CameraClearMode.SolidColor;
@@ -33,7 +31,6 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
     {
         if (WindowFixture.HasDisplay) _pass.Dispose();
         _host.Dispose();
-        RenderSettings.Current = _savedSettings;
     }
 
     private MeshRenderer Cube(Vector3 at, Material material, float size = 1f)
@@ -111,7 +108,7 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
     public void Fog_tints_a_far_object_and_leaves_a_near_one()
     {
         var fog = new EColor(0.2f, 0.4f, 1f);
-        RenderSettings.Current = new RenderSettings { FogEnabled = true, FogColor = fog, FogStart = 10f, FogEnd = 40f };
+        _host.World.SetService(new RenderSettings { FogEnabled = true, FogColor = fog, FogStart = 10f, FogEnd = 40f });
         var near = Cube(new Vector3(-1.2f, 0, 5), new Material { Color = EColor.Red });
         var far = Cube(new Vector3(8, 0, 60), new Material { Color = EColor.Red }, size: 8f);
         var shot = Render("fog");
@@ -176,7 +173,7 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
     [DisplayFact]
     public void Sky_clear_and_drawing_stay_inside_a_letterboxed_viewport()
     {
-        RenderSettings.Current = new RenderSettings { SkyTop = new EColor(0.2f, 0.6f, 1f), SkyBottom = new EColor(1f, 0.8f, 0.9f) };
+        _host.World.SetService(new RenderSettings { SkyTop = new EColor(0.2f, 0.6f, 1f), SkyBottom = new EColor(1f, 0.8f, 0.9f) });
         _camera.ClearMode = CameraClearMode.Sky;
         var body = new GameObject("Body");
         body.Transform.Position = new Vector3(0, -0.3f, 6);

@@ -5,14 +5,11 @@ namespace SpliceSprint.Engine.Tests.Content;
 public class ContentLoaderTests : IDisposable
 {
     private readonly TempFolder _dir = new();
+    private readonly ContentLoader _content;
 
-    public ContentLoaderTests() { ContentLoader.RootOverride = _dir.Path; }
+    public ContentLoaderTests() { _content = new ContentLoader(_dir.Path); }
 
-    public void Dispose()
-    {
-        ContentLoader.RootOverride = null;
-        _dir.Dispose();
-    }
+    public void Dispose() => _dir.Dispose();
 
     public enum Shape { Round, Square }
 
@@ -55,7 +52,7 @@ public class ContentLoaderTests : IDisposable
             """);
         var before = InstanceIds.Next();
 
-        var f = ContentLoader.Load<Fixture>("sub/things.json");
+        var f = _content.Load<Fixture>("sub/things.json");
 
         Assert.Equal(["a", "b"], f.items.Select(i => i.name));
         Assert.Equal(Shape.Square, f.items[0].shape);
@@ -79,7 +76,7 @@ public class ContentLoaderTests : IDisposable
     {
         Write("broken.json", json);
 
-        var e = Assert.Throws<ContentException>(() => ContentLoader.Load<Fixture>("broken.json"));
+        var e = Assert.Throws<ContentException>(() => _content.Load<Fixture>("broken.json"));
 
         Assert.Equal("broken.json", e.File);
         Assert.StartsWith(path, e.JsonPath);
@@ -90,7 +87,7 @@ public class ContentLoaderTests : IDisposable
     [Fact]
     public void A_missing_file_is_a_content_fault_too()
     {
-        var e = Assert.Throws<ContentException>(() => ContentLoader.Load<Fixture>("nowhere.json"));
+        var e = Assert.Throws<ContentException>(() => _content.Load<Fixture>("nowhere.json"));
         Assert.Equal("nowhere.json", e.File);
         Assert.Contains("cannot be read", e.Message);
     }

@@ -120,7 +120,7 @@ public sealed class ParticleSystemTests : IDisposable
         Vector3[] Run(int seed)
         {
             using var host = new HeadlessHost();
-            Rng.SeedShared(seed);
+            host.World.SetService(new Rng(seed));
             var ps = Make(p =>
             {
                 p.RateOverTime = 40f;

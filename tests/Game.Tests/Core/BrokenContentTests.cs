@@ -1,7 +1,5 @@
 using SpliceSprint.Desktop;
 using SpliceSprint.Engine;
-using SpliceSprint.Engine.Content;
-using SpliceSprint.Game.Core;
 
 namespace SpliceSprint.Game.Tests.Core;
 
@@ -13,8 +11,6 @@ public sealed class BrokenContentTests : IDisposable
 
     public void Dispose()
     {
-        ContentLoader.RootOverride = null;
-        Database.Shared = null!;
         Log.EchoToConsole = false;
         data.Dispose();
         content.Dispose();
@@ -22,9 +18,8 @@ public sealed class BrokenContentTests : IDisposable
 
     private (int Code, string Error) Run(params string[] extra)
     {
-        ContentLoader.RootOverride = content.Root;
         var err = new StringWriter();
-        var code = Program.Run(["--headless", "--ticks", "1", "--data-dir", data.Path, .. extra], TextWriter.Null, err);
+        var code = Program.Run(["--headless", "--ticks", "1", "--data-dir", data.Path, .. extra], TextWriter.Null, err, contentRoot: content.Root);
         return (code, err.ToString());
     }
 

@@ -5,14 +5,13 @@ using SpliceSprint.Game.Levels;
 
 namespace SpliceSprint.Game.Tests.Core;
 
-public class DatabaseTests : IDisposable
+public class DatabaseTests
 {
-    public void Dispose() => ContentLoader.RootOverride = null;
 
     [Fact]
     public void The_shipped_content_loads_and_links()
     {
-        var collection = DatabaseCollection.LoadFromContent();
+        var collection = DatabaseCollection.LoadFromContent(new ContentLoader());
         var morphs = collection.GetDatabase<MorphsDatabase>()!;
         var ingredients = collection.GetDatabase<IngredientsDatabase>()!;
         var levels = collection.GetDatabase<LevelsDatabase>()!;
@@ -71,14 +70,12 @@ public class DatabaseTests : IDisposable
     public void A_broken_content_file_is_refused_naming_file_and_path(string file, string from, string to, string message)
     {
         using var dir = new TempFolder();
-        CopyContent(ContentLoader.Root, dir.Path);
+        CopyContent(ContentLoader.DefaultRoot, dir.Path);
         var path = Path.Combine(dir.Path, file);
         var text = File.ReadAllText(path);
         Assert.Contains(from, text);
         File.WriteAllText(path, ReplaceFirst(text, from, to));
-        ContentLoader.RootOverride = dir.Path;
-
-        var e = Assert.Throws<ContentException>(DatabaseCollection.LoadFromContent);
+        var e = Assert.Throws<ContentException>(() => DatabaseCollection.LoadFromContent(new ContentLoader(dir.Path)));
 
         Assert.StartsWith(message, e.Message);
     }

@@ -98,10 +98,10 @@ public class PlayerDataTests
     {
         using var env = new DataTestEnvironment();
         using var dir = new TempFolder();
-        Preferences.Current = new FilePreferenceStore(dir.Path);
+        env.Host.World.GetService<Preferences>().Store = new FilePreferenceStore(dir.Path);
         PlayerData.Instance.level.Value = 12;
 
-        Preferences.Current = new FilePreferenceStore(dir.Path);
+        env.Host.World.GetService<Preferences>().Store = new FilePreferenceStore(dir.Path);
 
         Assert.Equal(12, env.Restart().level.Value);
     }

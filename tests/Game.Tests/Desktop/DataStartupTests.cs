@@ -15,28 +15,21 @@ public class DataStartupTests
         using var env = new DataTestEnvironment();
         using var dir = new TempFolder();
         File.WriteAllText(dir.File(PelkanSdk.RemoteConfigFileName), """{ "game_settings": { "levelsContainer": 1 } }""");
-        try
-        {
-            var folder = DataStartup.StartDesktop(dir.Path, offline: true, sdkSeconds: 0.5f);
+        var folder = DataStartup.StartDesktop(env.Host.World, dir.Path, offline: true, sdkSeconds: 0.5f);
 
-            Assert.Equal(dir.Path, folder);
-            Assert.IsType<FilePreferenceStore>(Preferences.Current);
-            Assert.False(PelkanSdk.IsInternetReachable);
-            Assert.Equal(1, PelkanGameConfig.Current.levelsContainer);
-            Assert.NotNull(Database.Shared.GetDatabase<MorphsDatabase>());
-            Assert.True(env.Host.RunUntil(() => PelkanSdk.IsInitialized, 1f));
-            PelkanSdk.ReportLevelStarted(PlayerData.Instance.level);
-            PlayerData.Instance.level.Value = 2;
+        Assert.Equal(dir.Path, folder);
+        Assert.IsType<FilePreferenceStore>(env.Host.World.GetService<Preferences>().Store);
+        Assert.False(PelkanSdk.IsInternetReachable);
+        Assert.Equal(1, PelkanGameConfig.Current.levelsContainer);
+        Assert.NotNull(Database.Loaded(env.Host.World).GetDatabase<MorphsDatabase>());
+        Assert.True(env.Host.RunUntil(() => PelkanSdk.IsInitialized, 1f));
+        PelkanSdk.ReportLevelStarted(PlayerData.Instance.level);
+        PlayerData.Instance.level.Value = 2;
 
-            DataStartup.StartDesktop(dir.Path);
-            Assert.Equal(2, env.Restart().level.Value);
-            Assert.True(File.Exists(dir.File(FilePreferenceStore.FileName)));
-            Assert.Single(File.ReadAllLines(dir.File(PelkanSdk.AnalyticsFileName)));
-        }
-        finally
-        {
-            DataFolder.Override = null;
-        }
+        DataStartup.StartDesktop(env.Host.World, dir.Path);
+        Assert.Equal(2, env.Restart().level.Value);
+        Assert.True(File.Exists(dir.File(FilePreferenceStore.FileName)));
+        Assert.Single(File.ReadAllLines(dir.File(PelkanSdk.AnalyticsFileName)));
     }
 
     [Fact]

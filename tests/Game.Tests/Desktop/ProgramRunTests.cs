@@ -8,8 +8,6 @@ public sealed class ProgramRunTests : IDisposable
 
     public void Dispose()
     {
-        SpliceSprint.Engine.Content.ContentLoader.RootOverride = null;
-        SpliceSprint.Game.Core.Database.Shared = null!;
         SpliceSprint.Engine.Log.EchoToConsole = false;
         folder.Dispose();
     }
@@ -32,9 +30,8 @@ public sealed class ProgramRunTests : IDisposable
         foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content")))
             File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
         File.WriteAllText(Path.Combine(content, "morphs.json"), "{ \"morphs\": [ { \"name\": 5 } ] }");
-        SpliceSprint.Engine.Content.ContentLoader.RootOverride = content;
         var err = new StringWriter();
-        var code = Program.Run(new[] { "--headless", "--ticks", "5", "--data-dir", Path.Combine(folder.Path, "data") }, TextWriter.Null, err);
+        var code = Program.Run(new[] { "--headless", "--ticks", "5", "--data-dir", Path.Combine(folder.Path, "data") }, TextWriter.Null, err, contentRoot: content);
         Assert.Equal(3, code);
         Assert.Contains("morphs.json", err.ToString());
         Assert.Contains("$.morphs[0].name", err.ToString());

@@ -8,7 +8,7 @@ namespace SpliceSprint.Game.Tests.Dummy;
 /// <summary>A headless world with the shipped morph records, plus helpers to build containers.</summary>
 public sealed class MorphFixture : IDisposable
 {
-    private static readonly MorphsDatabase Shipped = DatabaseCollection.LoadFromContent().GetDatabase<MorphsDatabase>()!;
+    private static readonly MorphsDatabase Shipped = DatabaseCollection.LoadFromContent(new Engine.Content.ContentLoader()).GetDatabase<MorphsDatabase>()!;
 
     public MorphFixture(MorphsDatabase? db = null)
     {

@@ -59,7 +59,7 @@ public class PropertyAndAnimatorTests
     [Fact]
     public void Every_custom_morph_links_the_property_of_its_ingredients_road()
     {
-        var collection = Game.Core.DatabaseCollection.LoadFromContent();
+        var collection = Game.Core.DatabaseCollection.LoadFromContent(new Engine.Content.ContentLoader());
         var props = collection.GetDatabase<Game.Core.PropertiesDatabase>()!;
         foreach (var road in new[] { Track.RoadSegmentType.Road, Track.RoadSegmentType.Wall, Track.RoadSegmentType.Hole, Track.RoadSegmentType.Pool, Track.RoadSegmentType.BrickWall })
             Assert.NotNull(props.ForRoad(road));

@@ -8,6 +8,8 @@ namespace SpliceSprint.Game.Tests.Levels;
 
 public sealed class LevelSystemTests
 {
+    private static RenderSettings Settings => World.Current!.GetService<RenderSettings>();
+
     [Theory]
     // list of 10 resuming at level 3: before, at and after the end, and the second loop
     [InlineData(1, 10, 3, 0)]
@@ -104,9 +106,9 @@ public sealed class LevelSystemTests
         Assert.Equal(new[] { false, false }, previousAliveAtBuild);
         Assert.NotSame(first, system.CurrentLevel);
         Assert.Single(env.Host.World.FindAll<Level>());
-        Assert.Equal(Color.FromHex("#AABBCC"), RenderSettings.Current.FogColor);
-        Assert.Equal(Color.FromHex("#112233"), RenderSettings.Current.SkyTop);
-        Assert.Equal(Color.FromHex("#445566"), RenderSettings.Current.SkyBottom);
+        Assert.Equal(Color.FromHex("#AABBCC"), Settings.FogColor);
+        Assert.Equal(Color.FromHex("#112233"), Settings.SkyTop);
+        Assert.Equal(Color.FromHex("#445566"), Settings.SkyBottom);
 
         GameObject.Destroy(system.CurrentLevel!.GameObject); // the race command destroys it
         env.Host.Tick();
@@ -132,7 +134,7 @@ public sealed class LevelSystemTests
         Runtime.Instance.StartRoutine(system.InstantiateLevel(11));
         game.Host.Tick(2);
         Assert.Equal("Track03", system.CurrentLevel!.GameObject.Name);
-        Assert.Equal(system.CurrentLevelData.colorFog, RenderSettings.Current.FogColor);
-        Assert.Equal(system.CurrentLevelData.sky!.top, RenderSettings.Current.SkyTop);
+        Assert.Equal(system.CurrentLevelData.colorFog, Settings.FogColor);
+        Assert.Equal(system.CurrentLevelData.sky!.top, Settings.SkyTop);
     }
 }

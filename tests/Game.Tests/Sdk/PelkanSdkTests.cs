@@ -12,7 +12,6 @@ public class PelkanSdkTests : IDisposable
     public PelkanSdkTests()
     {
         Log.Clear();
-        ContentLoader.RootOverride = null;
         PelkanSdk.Configure(new SdkOptions { AlreadyInitialized = true, DataFolder = _dir.Path });
     }
 
@@ -148,7 +147,7 @@ public class PelkanSdkTests : IDisposable
     [Fact]
     public void Every_language_table_has_the_same_keys()
     {
-        var folder = Path.Combine(ContentLoader.Root, PelkanSdk.LocalizationFolder);
+        var folder = Path.Combine(ContentLoader.DefaultRoot, PelkanSdk.LocalizationFolder);
         var tables = Directory.GetFiles(folder, "*.json")
             .ToDictionary(f => Path.GetFileNameWithoutExtension(f)!, f => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(f))!);
         Assert.Contains("en", tables.Keys);

@@ -22,7 +22,7 @@ public sealed class LocalizationTests
                 ["hello"] = "Hello", ["lines"] = "one\\ntwo", ["score"] = "{0} of {1}", ["brace"] = "odd { brace",
             });
             Write("de", new() { ["hello"] = "Hallo", ["lines"] = "eins\\nzwei", ["score"] = "{0} von {1}" });
-            ContentLoader.RootOverride = Folder.Path;
+            Env.Host.World.SetService(new ContentLoader(Folder.Path));
         }
 
         private void Write(string lang, Dictionary<string, string> table) =>
@@ -107,9 +107,8 @@ public sealed class LocalizationTests
     public void Every_language_of_the_game_has_a_text_for_every_key()
     {
         static HashSet<string> Keys(string lang) =>
-            JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(ContentLoader.PathOf($"localization/{lang}.json")),
+            JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(new ContentLoader().PathOf($"localization/{lang}.json")),
                 new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip })!.Keys.ToHashSet();
-        ContentLoader.RootOverride = null;
         var en = Keys("en");
         Assert.Equal(en.OrderBy(k => k), Keys("de").OrderBy(k => k));
         Assert.Contains("no_internet_connection_message", en);

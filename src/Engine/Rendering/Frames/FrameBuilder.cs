@@ -36,7 +36,7 @@ public sealed class FrameBuilder
     public static void Build(World world, FrameDescription frame)
     {
         frame.Clear();
-        frame.Settings = RenderSettings.Current;
+        frame.Settings = world.GetService<RenderSettings>();
         world.FindService<UiSystem>()?.CollectDrawList(frame.Ui);
 
         var registry = world.FindService<RenderRegistry>();

@@ -1,27 +1,27 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Content;
 
 namespace SpliceSprint.Game.Core;
 
 /// <summary>
-/// The scene's handle on the databases. Loads them from content on first use unless a collection
+/// The scene's handle on the databases. Uses the world's collection (<see cref="Loaded"/>) unless one
 /// was set (tests set a small one).
 /// </summary>
 public sealed class Database : Singleton<Database>
 {
-    private static DatabaseCollection? _shared;
-
     public DatabaseCollection? databaseCollection;
 
-    public DatabaseCollection DatabaseCollection => databaseCollection ??= Shared;
+    public DatabaseCollection DatabaseCollection => databaseCollection ??= Loaded(World);
 
-    /// <summary>The collection used when no scene object holds one; loaded from content once per run.</summary>
-    public static DatabaseCollection Shared
+    /// <summary>The collection <paramref name="world"/> plays with: read and checked from its content on first use.</summary>
+    public static DatabaseCollection Loaded(World world)
     {
-        get => _shared ??= DatabaseCollection.LoadFromContent();
-        set => _shared = value;
+        var held = world.GetService<GameDatabases>();
+        return held.Collection ??= DatabaseCollection.LoadFromContent(world.GetService<ContentLoader>());
     }
 
     /// <summary>The first database of the type in the collection in use, or null.</summary>
     public static T? GetCollection<T>() where T : class, IDatabase =>
-        (World.Current is { IsShutDown: false } ? Instance.DatabaseCollection : Shared).GetDatabase<T>();
+        (World.Current is { IsShutDown: false } ? Instance.DatabaseCollection
+            : throw new InvalidOperationException($"No world is running to hold the {typeof(T).Name}.")).GetDatabase<T>();
 }

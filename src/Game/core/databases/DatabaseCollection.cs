@@ -35,13 +35,13 @@ public sealed class DatabaseCollection
     /// Reads morphs, ingredients and levels from the content folder and links their references.
     /// Throws <see cref="ContentException"/> naming the file and path of the first fault.
     /// </summary>
-    public static DatabaseCollection LoadFromContent()
+    public static DatabaseCollection LoadFromContent(ContentLoader content)
     {
-        var propertyFile = ContentLoader.Load<PropertiesContent>(PropertiesFile);
+        var propertyFile = content.Load<PropertiesContent>(PropertiesFile);
         RequireUnique(new ContentCheck(PropertiesFile), propertyFile.properties.Select(p => p.name).ToList(), int.MaxValue, "$.properties", "$.properties");
         var properties = new PropertiesDatabase(propertyFile.properties);
 
-        var morphFile = ContentLoader.Load<MorphsContent>(MorphsFile);
+        var morphFile = content.Load<MorphsContent>(MorphsFile);
         var morphs = new MorphsDatabase(morphFile.morphs);
         var morphCheck = new ContentCheck(MorphsFile);
         RequireUnique(morphCheck, morphFile.morphs.Select(m => m.name).ToList(), int.MaxValue, "$.morphs", "$.morphs");
@@ -67,7 +67,7 @@ public sealed class DatabaseCollection
             }
         }
 
-        var ingredientFile = ContentLoader.Load<IngredientsContent>(IngredientsFile);
+        var ingredientFile = content.Load<IngredientsContent>(IngredientsFile);
         var ingCheck = new ContentCheck(IngredientsFile);
         var all = ingredientFile.ingredients;
         var epic = ingredientFile.epicIngredients;
@@ -78,7 +78,7 @@ public sealed class DatabaseCollection
         RequireOwnMorphs(ingCheck, epic, "$.epicIngredients");
         var ingredients = new IngredientsDatabase(all, epic);
 
-        var levelFile = ContentLoader.Load<LevelsContent>(LevelsFile);
+        var levelFile = content.Load<LevelsContent>(LevelsFile);
         var lvCheck = new ContentCheck(LevelsFile);
         RequireUnique(lvCheck, levelFile.skies.Select(s => s.name).ToList(), int.MaxValue, "$.skies", "$.skies");
         for (var c = 0; c < levelFile.levelsContainers.Count; c++)
