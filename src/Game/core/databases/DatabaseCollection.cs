@@ -100,7 +100,7 @@ public sealed class DatabaseCollection
         }
         var levels = new LevelsDatabase(levelFile.levelsContainers, levelFile.skies);
 
-        var languages = LocalizationTables.Check();
+        var languages = LocalizationTables.Check(content);
 
         Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, texts in {string.Join(", ", languages)}");
         return new DatabaseCollection([ingredients, morphs, levels, properties]);

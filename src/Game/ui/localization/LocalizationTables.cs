@@ -10,16 +10,16 @@ namespace SpliceSprint.Game.UI.Localization;
 public static class LocalizationTables
 {
     /// <summary>Throws <see cref="ContentException"/> naming the table and key of the first fault; returns the languages found.</summary>
-    public static IReadOnlyList<string> Check()
+    public static IReadOnlyList<string> Check(ContentLoader content)
     {
-        var english = Load(PelkanSdk.FallbackLanguage);
+        var english = Load(content, PelkanSdk.FallbackLanguage);
         var languages = new List<string> { PelkanSdk.FallbackLanguage };
-        var folder = ContentLoader.PathOf(PelkanSdk.LocalizationFolder);
+        var folder = content.PathOf(PelkanSdk.LocalizationFolder);
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             var code = Path.GetFileNameWithoutExtension(path);
             if (code == PelkanSdk.FallbackLanguage) continue;
-            var table = Load(code);
+            var table = Load(content, code);
             foreach (var key in english.Keys)
                 if (!table.ContainsKey(key))
                     throw new ContentException(FileOf(code), $"$.{key}", $"the {code} table has no text for this key");
@@ -30,10 +30,10 @@ public static class LocalizationTables
 
     private static string FileOf(string code) => $"{PelkanSdk.LocalizationFolder}/{code}.json";
 
-    private static Dictionary<string, string?> Load(string code)
+    private static Dictionary<string, string?> Load(ContentLoader content, string code)
     {
         var file = FileOf(code);
-        var table = ContentLoader.Load<Dictionary<string, string?>>(file);
+        var table = content.Load<Dictionary<string, string?>>(file);
         foreach (var (key, text) in table)
             if (text == null) throw new ContentException(file, $"$.{key}", "null is not allowed here");
         return table;
