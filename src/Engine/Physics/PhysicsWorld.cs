@@ -15,6 +15,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
 {
     // A kinematic body that jumps further than this in one tick is placed, not swept.
     private const float TeleportDistance = 2f;
+    private const float TouchDistance = 1e-3f;
 
     private readonly Jitter2.World _world;
     private readonly List<Collider> _colliders = new();
@@ -33,6 +34,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     {
         _world = new Jitter2.World();
         _world.SubstepCount = 2;
+        // Contacts solved in creation order, so a replay matches whatever ran before it in the process.
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _world.BroadPhaseFilter = new SolidOnly(this);
         _acceptRay = AcceptRay;
     }
@@ -62,9 +65,11 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         for (var i = 0; i < steps; i++) _world.Step(dt / steps, false);
         WriteBack();
         FindTriggerPairs();
+
     }
 
     public void Dispose() => _world.Dispose();
+
 
     // ---- registration ----
 
@@ -375,7 +380,15 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     {
         var ba = a.RigidBody!;
         var bb = b.RigidBody!;
-        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+        return Touch(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    /// <summary>Overlapping, or apart by no more than a hair: shapes laid face to face count as touching.</summary>
+    private static bool Touch<TA, TB>(in TA a, in TB b, in JQuaternion orientationA, in JQuaternion orientationB, in JVector positionA, in JVector positionB)
+        where TA : ISupportMappable where TB : ISupportMappable
+    {
+        if (!NarrowPhase.Distance(a, b, orientationA, orientationB, positionA, positionB, out _, out _, out _, out var distance)) return true;
+        return distance <= TouchDistance;
     }
 
     private void RaiseExitsFor(Collider c)
@@ -474,7 +487,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c) || !Accepts(c)) continue;
             if (Array.IndexOf(results, c, 0, count) >= 0) continue;
             var body = shape.RigidBody!;
-            if (!NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, body.Orientation, position, body.Position)) continue;
+            if (!Touch(sphere, shape, JQuaternion.Identity, body.Orientation, position, body.Position)) continue;
             results[count++] = c;
         }
         Array.Sort(results, 0, count, CreationOrder.Instance);

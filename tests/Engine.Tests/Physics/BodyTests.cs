@@ -1,0 +1,242 @@
+using System.Numerics;
+using SpliceSprint.Engine.Hosting;
+
+namespace SpliceSprint.Engine.Tests.Bodies;
+
+/// <summary>Notes the trigger hooks it hears as "object:Phase:other".</summary>
+public sealed class TriggerLog : Component
+{
+    public static readonly List<string> Notes = new();
+
+    protected override void OnTriggerEnter(Component other) => Notes.Add($"{Name}:Enter:{other.Name}");
+    protected override void OnTriggerStay(Component other) => Notes.Add($"{Name}:Stay:{other.Name}");
+    protected override void OnTriggerExit(Component other) => Notes.Add($"{Name}:Exit:{other.Name}");
+}
+
+public sealed class BodyTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public BodyTests() => TriggerLog.Notes.Clear();
+
+    public void Dispose() => _host.Dispose();
+
+    private static Collider Shape(GameObject go, string kind) => kind switch
+    {
+        "box" => go.AddComponent<BoxCollider>(),
+        "sphere" => go.AddComponent<SphereCollider>(),
+        "capsule" => go.AddComponent<CapsuleCollider>(),
+        _ => throw new ArgumentException(kind),
+    };
+
+    // Half the height of each shape at its defaults, for placing them face to face.
+    private static float Half(string kind) => kind == "capsule" ? 1f : 0.5f;
+
+    [Theory]
+    // A trigger of one kind, a kinematic body of another, a gap between their surfaces.
+    [InlineData("box", "box", -0.05f, true)]
+    [InlineData("box", "box", 0f, true)]
+    [InlineData("box", "box", 0.05f, false)]
+    [InlineData("box", "sphere", 0f, true)]
+    [InlineData("box", "sphere", 0.05f, false)]
+    [InlineData("sphere", "capsule", 0f, true)]
+    [InlineData("sphere", "capsule", 0.05f, false)]
+    [InlineData("capsule", "box", -0.05f, true)]
+    [InlineData("capsule", "sphere", 0.05f, false)]
+    public void ATriggerMeetsABodyWhenTheyOverlapOrTouch(string triggerKind, string bodyKind, float gap, bool meets)
+    {
+        var trigger = new GameObject("trigger");
+        Shape(trigger, triggerKind).IsTrigger = true;
+        trigger.AddComponent<TriggerLog>();
+        var body = new GameObject("body");
+        body.Transform.Position = new Vector3(0, Half(triggerKind) + Half(bodyKind) + gap, 0);
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        Shape(body, bodyKind);
+
+        _host.Tick();
+
+        Assert.Equal(meets ? new[] { "trigger:Enter:body" } : Array.Empty<string>(), TriggerLog.Notes.ToArray());
+    }
+
+    [Theory]
+    // A dynamic shape dropped on a static one comes to rest on its top.
+    [InlineData("box", "box", 1.0f)]
+    [InlineData("sphere", "box", 1.0f)]
+    [InlineData("capsule", "box", 1.5f)]
+    [InlineData("box", "capsule", 1.5f)]
+    [InlineData("sphere", "sphere", 1.0f)]
+    public void ADroppedBodyRestsOnWhatItFallsOn(string falling, string below, float restY)
+    {
+        var ground = new GameObject("ground");
+        Shape(ground, below);
+        var body = new GameObject("body");
+        body.Transform.Position = new Vector3(0, restY + 1f, 0);
+        body.AddComponent<Rigidbody>();
+        Shape(body, falling);
+        // Spheres balance on spheres only when dropped dead centre; a nudge would roll it off.
+
+        _host.RunSeconds(3f);
+
+        Assert.InRange(body.Transform.Position.Y, restY - 0.05f, restY + 0.05f);
+        Assert.InRange(body.Transform.Position.X, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void TriggerHooksFollowAKinematicMoverInThroughAndOutOnBothObjects()
+    {
+        var gate = new GameObject("gate");
+        gate.AddComponent<BoxCollider>().IsTrigger = true;
+        gate.AddComponent<TriggerLog>();
+        var mover = new GameObject("mover");
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        mover.AddComponent<SphereCollider>().Radius = 0.25f;
+        mover.AddComponent<TriggerLog>();
+        mover.Transform.Position = new Vector3(-2, 0, 0);
+
+        var log = new List<string>();
+        for (var tick = 0; tick < 8; tick++)
+        {
+            mover.Transform.Position += new Vector3(0.5f, 0, 0); // -1.5, -1 ... 2
+            _host.Tick();
+            log.Add(string.Join(" ", TriggerLog.Notes));
+            TriggerLog.Notes.Clear();
+        }
+
+        Assert.Equal(new[]
+        {
+            "",
+            "",
+            "gate:Enter:mover mover:Enter:gate", // at -0.5 the sphere reaches into the box
+            "gate:Stay:mover mover:Stay:gate",
+            "gate:Stay:mover mover:Stay:gate",
+            "gate:Exit:mover mover:Exit:gate", // at 1 it is 0.25 clear of the face
+            "",
+            "",
+        }, log);
+    }
+
+    [Theory]
+    [InlineData("disable collider", "")]
+    [InlineData("deactivate object", "")]
+    [InlineData("disable trigger", "")]
+    // Destruction lands at the end of the tick, after that tick's physics.
+    [InlineData("destroy object", "gate:Stay:mover mover:Stay:gate ")]
+    public void LeavingByDisableOrDestroyStillSaysExitOnBothSides(string how, string first)
+    {
+        var gate = new GameObject("gate");
+        var gateCollider = gate.AddComponent<BoxCollider>();
+        gateCollider.IsTrigger = true;
+        gate.AddComponent<TriggerLog>();
+        var mover = new GameObject("mover");
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        var moverCollider = mover.AddComponent<SphereCollider>();
+        mover.AddComponent<TriggerLog>();
+        _host.Tick();
+        TriggerLog.Notes.Clear();
+
+        switch (how)
+        {
+            case "disable collider": moverCollider.Enabled = false; break;
+            case "deactivate object": mover.SetActive(false); break;
+            case "destroy object": GameObject.Destroy(mover); break;
+            default: gateCollider.Enabled = false; break;
+        }
+        _host.Tick(3);
+
+        Assert.Equal(first + "gate:Exit:mover mover:Exit:gate", string.Join(" ", TriggerLog.Notes));
+    }
+
+    [Fact]
+    public void AColliderSwitchedBackOnEntersAgain()
+    {
+        var gate = new GameObject("gate");
+        gate.AddComponent<BoxCollider>().IsTrigger = true;
+        gate.AddComponent<TriggerLog>();
+        var mover = new GameObject("mover");
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        var sphere = mover.AddComponent<SphereCollider>();
+        _host.Tick();
+        sphere.Enabled = false;
+        _host.Tick();
+        sphere.Enabled = true;
+        _host.Tick();
+
+        Assert.Equal(new[] { "gate:Enter:mover", "gate:Exit:mover", "gate:Enter:mover" }, TriggerLog.Notes);
+    }
+
+    [Fact]
+    public void PairsAreHeardInTheOrderTheCollidersWereMade()
+    {
+        var second = new GameObject("b");
+        var first = new GameObject("a");
+        foreach (var g in new[] { second, first })
+        {
+            g.AddComponent<BoxCollider>().IsTrigger = true;
+            g.AddComponent<TriggerLog>();
+        }
+        var mover = new GameObject("m");
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        mover.AddComponent<SphereCollider>();
+        mover.AddComponent<TriggerLog>();
+
+        _host.Tick();
+
+        // "b" was made first, so its pair comes first; within a pair the trigger hears first.
+        // The two triggers stand still, so they never meet each other.
+        Assert.Equal(new[] { "b:Enter:m", "m:Enter:b", "a:Enter:m", "m:Enter:a" }, TriggerLog.Notes);
+    }
+
+    [Fact]
+    public void AnExplosionPushesAwayFromItsPointFallingOffLinearlyToItsRadius()
+    {
+        var bodies = new List<Rigidbody>();
+        foreach (var p in new[] { new Vector3(1, 0, 0), new Vector3(0, 0, -2), new Vector3(0, 3, 0), new Vector3(5, 0, 0) })
+        {
+            var go = new GameObject($"at {p}");
+            go.Transform.Position = p;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Mass = 2f;
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            bodies.Add(rb);
+        }
+        foreach (var rb in bodies) rb.AddExplosionForce(40f, Vector3.Zero, 4f, ForceMode.Impulse);
+
+        _host.Tick();
+
+        // 40 / 2 kg × (1 − d / 4) along the way out.
+        AssertClose(new Vector3(15, 0, 0), bodies[0].Velocity);
+        AssertClose(new Vector3(0, 0, -10), bodies[1].Velocity);
+        AssertClose(new Vector3(0, 5, 0), bodies[2].Velocity);
+        AssertClose(Vector3.Zero, bodies[3].Velocity);
+    }
+
+    [Fact]
+    public void ForcesAndTorquesScaleWithMassExceptTheMassFreeModes()
+    {
+        var rb = new GameObject("body").AddComponent<Rigidbody>();
+        rb.GameObject.AddComponent<SphereCollider>();
+        rb.UseGravity = false;
+        rb.Mass = 4f;
+        _host.Tick();
+
+        rb.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+        rb.AddForce(new Vector3(0, 0, 1), ForceMode.VelocityChange);
+        rb.AddForce(new Vector3(0, 240, 0)); // 240 N / 4 kg over one 1/60 s tick
+        _host.Tick();
+        AssertClose(new Vector3(2, 1, 1), rb.Velocity);
+
+        rb.AddTorque(new Vector3(0, 3, 0), ForceMode.VelocityChange);
+        _host.Tick();
+        AssertClose(new Vector3(0, 3, 0), rb.AngularVelocity);
+
+        rb.IsKinematic = true;
+        rb.AddForce(new Vector3(100, 0, 0), ForceMode.VelocityChange);
+        var before = rb.Transform.Position;
+        _host.Tick();
+        Assert.Equal(before, rb.Transform.Position);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
