@@ -12,8 +12,12 @@ public sealed class GameObject
 
     /// <summary>Creates an object with a custom transform type (a <c>RectTransform</c> for UI).</summary>
     public GameObject(string name, Transform? customTransform, Transform? parent)
+        : this(name, customTransform, parent, null) { }
+
+    /// <summary>A root of <paramref name="scene"/> when it has no parent, else a child in its parent's scene.</summary>
+    internal GameObject(string name, Transform? customTransform, Transform? parent, Scene? scene)
     {
-        var world = World.Current ?? throw new InvalidOperationException("No world is running: create a host first.");
+        var world = scene?.World ?? World.Current ?? throw new InvalidOperationException("No world is running: create a host first.");
         InstanceId = InstanceIds.Next();
         Name = name;
         Transform = customTransform ?? new Transform();
@@ -25,7 +29,7 @@ public sealed class GameObject
         }
         else
         {
-            Scene = world.CreationScene;
+            Scene = scene ?? world.CreationScene;
             Scene.AddRoot(this);
         }
     }

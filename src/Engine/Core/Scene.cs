@@ -66,6 +66,12 @@ public sealed class Scene
         return list;
     }
 
+    /// <summary>A new root object of this scene; a scene builder makes its objects with it.</summary>
+    public GameObject CreateObject(string name, Transform? customTransform = null) => new(name, customTransform, null, this);
+
+    /// <summary>Builds <paramref name="template"/> as a root of this scene.</summary>
+    public GameObject Instantiate(Template template) => template.Instantiate(this);
+
     public GameObject? FindRoot(string name) => _roots.FirstOrDefault(r => r.Name == name && r.IsAlive);
 
     public override string ToString() => Name;

@@ -24,9 +24,14 @@ public sealed class Template
 
     public GameObject Instantiate(Transform? parent = null) => Instantiate(parent, null, null);
 
-    public GameObject Instantiate(Transform? parent, Vector3? worldPosition, Quaternion? worldRotation)
+    public GameObject Instantiate(Transform? parent, Vector3? worldPosition, Quaternion? worldRotation) =>
+        Instantiate(parent, worldPosition, worldRotation, null);
+
+    internal GameObject Instantiate(Scene scene) => Instantiate(null, null, null, scene);
+
+    private GameObject Instantiate(Transform? parent, Vector3? worldPosition, Quaternion? worldRotation, Scene? scene)
     {
-        var root = new GameObject(Name, _transformFactory?.Invoke(), null);
+        var root = new GameObject(Name, _transformFactory?.Invoke(), null, scene);
         root.SetActive(false);
         _build(root);
         if (parent != null) root.Transform.SetParent(parent, false);

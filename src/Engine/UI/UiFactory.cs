@@ -6,9 +6,15 @@ namespace SpliceSprint.Engine.UI;
 public static class UiFactory
 {
     /// <summary>A root overlay canvas on the full 1080×1920 reference.</summary>
-    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Transform? parent = null)
+    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Transform? parent = null) =>
+        MakeCanvas(new GameObject(name, new RectTransform(), parent), sortingOrder);
+
+    /// <summary>A root canvas of <paramref name="scene"/> stretched over the reference screen.</summary>
+    public static Canvas CreateCanvas(this Scene scene, string name, int sortingOrder = 0) =>
+        MakeCanvas(scene.CreateObject(name, new RectTransform()), sortingOrder);
+
+    private static Canvas MakeCanvas(GameObject go, int sortingOrder)
     {
-        var go = new GameObject(name, new RectTransform(), parent);
         var rt = (RectTransform)go.Transform;
         rt.Stretch();
         var canvas = go.AddComponent<Canvas>();

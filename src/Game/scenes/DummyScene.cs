@@ -27,7 +27,7 @@ public static class DummyScene
 
     public static void Build(Scene scene)
     {
-        new GameObject("Database").AddComponent<Database>();
+        scene.CreateObject("Database").AddComponent<Database>();
 
         scene.World.SetService(new RenderSettings
         {
@@ -37,7 +37,7 @@ public static class DummyScene
             FogEnabled = false,
         });
 
-        var cameraGo = new GameObject("Main Camera");
+        var cameraGo = scene.CreateObject("Main Camera");
         // Frames the dummy between the header and the controls.
         cameraGo.Transform.Position = new Vector3(0f, 1.55f, 5.7f);
         cameraGo.Transform.LookAt(new Vector3(0f, 0.86f, 0f));
@@ -47,17 +47,17 @@ public static class DummyScene
         camera.FarClipPlane = 60f;
 
         // Key light from above, front and a little to the left of the camera.
-        var lightGo = new GameObject("Studio Light");
+        var lightGo = scene.CreateObject("Studio Light");
         lightGo.Transform.Rotation = MathX.Euler(50f, 155f, 0f);
         var light = lightGo.AddComponent<Light>();
         light.Intensity = 1.05f;
         light.Color = new Color(1f, 0.97f, 0.92f);
 
         var material = new Material(Material.LitShader, "Studio");
-        var floor = new GameObject("Floor");
+        var floor = scene.CreateObject("Floor");
         AddMesh(floor.Transform, new Shape().Add(MeshBuilder.Cylinder(6f, 0.02f, 40), new Vector3(0f, -0.01f, 0f), Floor).Build("StudioFloor"), material);
 
-        var table = new GameObject("Turntable");
+        var table = scene.CreateObject("Turntable");
         table.Transform.Position = new Vector3(0f, 0.12f, 0f);
         AddMesh(table.Transform, new Shape()
             .Add(MeshBuilder.Cylinder(0.7f, 0.1f, 40), new Vector3(0f, -0.07f, 0f), TableSide)
@@ -67,9 +67,9 @@ public static class DummyScene
             .Build("Turntable"), material);
         var turntable = table.AddComponent<Turntable>();
 
-        var studio = new GameObject("DummyStudio").AddComponent<DummyStudio>();
+        var studio = scene.CreateObject("DummyStudio").AddComponent<DummyStudio>();
         studio.turntable = turntable;
-        BuildUi(studio);
+        BuildUi(scene, studio);
     }
 
     private static void AddMesh(Transform on, Mesh mesh, Material material)
@@ -85,9 +85,9 @@ public static class DummyScene
     private static readonly Color StateButton = Color.FromHex("#3FBF8F");
     private static readonly Color Ink = Color.FromHex("#F4F5FA");
 
-    private static void BuildUi(DummyStudio studio)
+    private static void BuildUi(Scene scene, DummyStudio studio)
     {
-        var canvas = UiFactory.CreateCanvas("StudioCanvas");
+        var canvas = scene.CreateCanvas("StudioCanvas");
         var root = canvas.Transform;
 
         var top = root.AddPanel("Header", new Vector2(0f, 0f), new Vector2(1080f, 250f), Panel, null, new Vector2(0.5f, 1f));

@@ -20,7 +20,7 @@ public static class LaboratoryModelsScene
 
     public static void Build(Scene scene)
     {
-        new GameObject("Database").AddComponent<Database>();
+        scene.CreateObject("Database").AddComponent<Database>();
         scene.World.SetService(new RenderSettings
         {
             SkyTop = LaboratoryAssets.SkyTop,
@@ -29,9 +29,9 @@ public static class LaboratoryModelsScene
             FogEnabled = false,
         });
 
-        var room = AssetRegistry.Get(LaboratoryAssets.RoomTemplate).Instantiate();
+        var room = scene.Instantiate(AssetRegistry.Get(LaboratoryAssets.RoomTemplate));
         var view = room.Transform.FindDeep("CameraView")!;
-        var cameraGo = new GameObject("Main Camera");
+        var cameraGo = scene.CreateObject("Main Camera");
         cameraGo.Transform.Position = view.Position;
         cameraGo.Transform.Rotation = view.Rotation;
         var camera = cameraGo.AddComponent<Camera>();
@@ -39,7 +39,7 @@ public static class LaboratoryModelsScene
         camera.NearClipPlane = LaboratoryAssets.CameraNear;
         camera.FarClipPlane = LaboratoryAssets.CameraFar;
 
-        var lightGo = new GameObject("Light");
+        var lightGo = scene.CreateObject("Light");
         lightGo.Transform.Rotation = MathX.Euler(45f, 160f, 0f);
         var light = lightGo.AddComponent<Light>();
         light.Intensity = 1.05f;
@@ -67,14 +67,14 @@ public static class LaboratoryModelsScene
         splash.Transform.LocalPosition = new Vector3(1.5f, VialAssets.MouthHeight * 0.5f + 0.02f, 0.4f);
         splash.Transform.LocalScale = new Vector3(0.6f);
 
-        var injector = AssetRegistry.Get(InjectorAssets.TemplateName).Instantiate();
+        var injector = scene.Instantiate(AssetRegistry.Get(InjectorAssets.TemplateName));
         // The needle in the chest, slanting in from the upper right as the player would steer it.
         var chest = LaboratoryAssets.SpotPosition + new Vector3(-0.25f, 3f, 0.45f);
         var into = Vector3.Normalize(new Vector3(0.55f, -0.35f, -1f));
         injector.Transform.Position = chest;
         injector.Transform.LookAt(chest + into);
 
-        var models = new GameObject("LaboratoryModels").AddComponent<LaboratoryModels>();
+        var models = scene.CreateObject("LaboratoryModels").AddComponent<LaboratoryModels>();
         models.turntable = room.Transform.FindDeep("Turntable");
         models.injector = injector.Transform;
     }

@@ -17,13 +17,13 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        new GameObject("Database").AddComponent<Database>();
+        scene.CreateObject("Database").AddComponent<Database>();
 
-        var invoker = new GameObject("CommandInvoker");
+        var invoker = scene.CreateObject("CommandInvoker");
         new GameObject(nameof(ShowLaboratoryScreenCommand), invoker.Transform).AddComponent<ShowLaboratoryScreenCommand>();
         invoker.AddComponent<CommandInvoker>();
 
-        var runtimeObject = new GameObject("Runtime");
+        var runtimeObject = scene.CreateObject("Runtime");
         var labDefault = new GameObject("Laboratory", runtimeObject.Transform).AddComponent<LaboratoryRoot>();
         var labProperty = new GameObject("LaboratoryProperty", runtimeObject.Transform).AddComponent<LaboratoryRoot>();
         labProperty.GameObject.SetActive(false);
@@ -32,13 +32,13 @@ public static class MainScene
         runtime.laboratoryDefault = labDefault;
         runtime.laboratoryProperty = labProperty;
 
-        var canvas = UiFactory.CreateCanvas("MainCanvas");
+        var canvas = scene.CreateCanvas("MainCanvas");
         var timerLabel = canvas.Transform.AddText("LaunchTimerLabel", "", 38f, Palette.InkSoft, TextAnchor.LowerCenter);
         timerLabel.RectTransform.Stretch(40, 40, 40, 1780);
-        var timer = new GameObject("LaunchTimer").AddComponent<LaunchTimer>();
+        var timer = scene.CreateObject("LaunchTimer").AddComponent<LaunchTimer>();
         timer.label = timerLabel;
 
         // Our build has no ad network: the simulated overlays answer the SDK's ads.
-        Services.AdsOverlay.Build();
+        Services.AdsOverlay.Build(scene);
     }
 }

@@ -13,7 +13,7 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
-        var canvas = UiFactory.CreateCanvas("LoadingCanvas");
+        var canvas = scene.CreateCanvas("LoadingCanvas");
         var root = canvas.Transform;
         root.AddText("Title", "Splice Sprint", 132f, Palette.Ink).RectTransform.Stretch(60, 1100, 60, 520);
         root.AddText("Subtitle", "mix a racer, then run it", 54f, Palette.InkSoft).RectTransform.Stretch(60, 1000, 60, 800);
@@ -28,7 +28,7 @@ public static class StartupScene
         fill.Sprite = Sprite.Rounded(32);
         root.AddText("Loading", "Loading…", 44f, Palette.InkSoft).RectTransform.Stretch(60, 560, 60, 1300);
 
-        var init = new GameObject("GameInit").AddComponent<GameInit>();
+        var init = scene.CreateObject("GameInit").AddComponent<GameInit>();
         init.loadingBar = fillRect;
     }
 }

@@ -37,7 +37,7 @@ public static class UiGalleryScene
 
     public static void Build(Scene scene)
     {
-        var canvas = UiFactory.CreateCanvas("GalleryCanvas");
+        var canvas = scene.CreateCanvas("GalleryCanvas");
         var root = canvas.Transform;
         var gallery = canvas.GameObject.AddComponent<UiGallery>();
 
@@ -114,7 +114,7 @@ public static class UiGalleryScene
         screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.RUNNER_SCREEN, race, badgeScreen));
         gallery.popup = popupMessage;
 
-        AdsOverlay.Build();
+        AdsOverlay.Build(scene);
     }
 
     private static TemplateScreen Screen(Transform root, string name, string key, Color color)

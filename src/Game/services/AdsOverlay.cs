@@ -33,9 +33,12 @@ public sealed class AdsOverlay : Component
     }
 
     /// <summary>Builds the overlay canvas with both simulated ads, as the scene layout holds it.</summary>
-    public static AdsOverlay Build(Transform? parent = null)
+    public static AdsOverlay Build(Scene scene) => Build(scene.CreateCanvas("AdsCanvas", SortingOrder));
+
+    public static AdsOverlay Build(Transform? parent = null) => Build(UiFactory.CreateCanvas("AdsCanvas", SortingOrder, parent));
+
+    private static AdsOverlay Build(Canvas canvas)
     {
-        var canvas = UiFactory.CreateCanvas("AdsCanvas", SortingOrder, parent);
         canvas.GameObject.SetActive(false); // wired first, woken in one pass
         var root = canvas.Transform;
 

@@ -1,4 +1,5 @@
 using SpliceSprint.Engine.Hosting;
+using SpliceSprint.Engine.UI;
 
 namespace SpliceSprint.Engine.Tests.Core;
 
@@ -46,5 +47,25 @@ public sealed class SceneTests : IDisposable
         Assert.True(keeper.ActiveInHierarchy);
         Assert.Equal(2, _host.World.FindAll<QuietProbe>().Count(p => p.GameObject.Name.StartsWith("new", StringComparison.Ordinal)));
         Assert.NotNull(_host.World.FindAll<QuietProbe>().SingleOrDefault(p => p.GameObject == keeper));
+    }
+
+    [Fact]
+    public void A_builder_making_its_objects_through_its_scene_fills_that_scene_whichever_world_is_current()
+    {
+        var part = new Template("SceneTests.Part", root => new GameObject("part.child", root.Transform).AddComponent<QuietProbe>());
+        SceneRegistry.Register("SceneTests.Built", scene =>
+        {
+            scene.CreateObject("built").AddComponent<QuietProbe>();
+            scene.Instantiate(part);
+            scene.CreateCanvas("built.canvas");
+        });
+        using var other = new HeadlessHost(); // now the current world
+
+        var built = _host.World.LoadScene("SceneTests.Built");
+
+        Assert.Equal(["built", "SceneTests.Part", "built.canvas"], built.RootObjects.Select(r => r.Name));
+        Assert.All(built.RootObjects, r => Assert.Same(_host.World, r.World));
+        Assert.Equal(["built:Awake", "built:OnEnable", "part.child:Awake", "part.child:OnEnable"], Probe.Notes);
+        Assert.Empty(other.World.ActiveScene.RootObjects);
     }
 }
