@@ -2,6 +2,7 @@ using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Input;
+using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game;
 
 namespace SpliceSprint.Desktop;
@@ -12,6 +13,7 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitBadContent = 3;
     public const int ExitNoDisplay = 4;
+    public const int ExitDataFolderInUse = 5;
 
     /// <summary>How long the stand-in SDK takes to start; short, like a warm start on a phone.</summary>
     public const float SdkStartSeconds = 0.5f;
@@ -35,13 +37,26 @@ public static class Program
         }
 
         Log.EchoToConsole = true;
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Acquire(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable)); }
+        catch (DataFolderInUseException e)
+        {
+            stderr.WriteLine($"error: {e.Message}; close that game first, or start this one with another --data-dir");
+            return ExitDataFolderInUse;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"error: cannot use the data folder: {e.Message}");
+            return ExitUsage;
+        }
+        using var held = folderLock;
         var world = new World();
         world.SetService(new Rng(options.Seed ?? Environment.TickCount));
         if (contentRoot != null) world.SetService(new ContentLoader(contentRoot));
         try
         {
             string dataFolder;
-            try { dataFolder = DataStartup.StartDesktop(world, options.DataDir, options.Offline, sdkSeconds: SdkStartSeconds); }
+            try { dataFolder = DataStartup.StartDesktop(world, folderLock.Folder, options.Offline, sdkSeconds: SdkStartSeconds); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"error: cannot use the data folder: {e.Message}");

@@ -33,6 +33,44 @@ public static class Log
         foreach (var sink in sinks) sink(entry);
     }
 
+    /// <summary>The longest stretch of outside text a log line shows.</summary>
+    public const int QuoteLimit = 200;
+
+    /// <summary>
+    /// Text read from a file (a stored value, a member name, a content string), ready for a log
+    /// line: quoted, control characters escaped and cut to <see cref="QuoteLimit"/> characters, so a
+    /// file can neither forge log lines nor flood the log.
+    /// </summary>
+    public static string Quote(string? text)
+    {
+        if (text == null) return "null";
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, QuoteLimit) + 16);
+        sb.Append('"');
+        var shown = Math.Min(text.Length, QuoteLimit);
+        if (shown < text.Length && char.IsHighSurrogate(text[shown - 1])) shown--; // never half a character
+        for (var i = 0; i < shown; i++)
+        {
+            var c = text[i];
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029')
+                        sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        sb.Append('"');
+        if (text.Length > shown)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"… ({text.Length - shown} more characters)");
+        return sb.ToString();
+    }
+
     public static IReadOnlyList<LogEntry> Entries
     {
         get { lock (Gate) return Kept.ToArray(); }

@@ -25,6 +25,10 @@ public static class DataFolder
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
         var home = env("HOME");
         if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Never a folder relative to wherever the game was started from: saves would scatter.
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+            throw new DataFolderUnavailableException($"there is no home folder to keep the game's data in (HOME is {(string.IsNullOrWhiteSpace(home) ? "unset" : "not an absolute path")}); " +
+                                                     $"choose one with --data-dir DIR or the {EnvironmentVariable} variable");
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 

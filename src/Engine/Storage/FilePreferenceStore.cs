@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace SpliceSprint.Engine.Storage;
@@ -25,8 +24,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string Folder { get; }
     public string FilePath { get; }
 
-    /// <summary>Where an unreadable file was moved at start-up, if that happened.</summary>
+    /// <summary>Where an unreadable file was moved (or, when only some keys were unreadable, copied) at start-up, if that happened.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>
+    /// False when the file is there but could not be read without harm (no permission, not a plain
+    /// file): the run plays with defaults and never writes over what it could not read.
+    /// </summary>
+    public bool SavesEnabled { get; private set; } = true;
 
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out var v) ? v : fallback;
     public void SetString(string key, string value) => _values[key] = value ?? "";
@@ -36,6 +41,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void Save()
     {
+        if (!SavesEnabled) return;
         Directory.CreateDirectory(Folder);
         var temp = FilePath + "." + Environment.ProcessId + TempSuffix;
         var bytes = Serialize();
@@ -47,6 +53,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            DataFile.FlushFolder(Folder); // so the rename itself survives a power cut
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,34 +76,80 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void Load()
     {
-        // A temporary file left by a crash is never the truth: the rename did not happen.
+        // A temporary file left by a crash is never the truth: the rename did not happen. (Another
+        // running game's file cannot be here: the data folder is locked for one game.)
         foreach (var stray in SafeGlob(FileName + ".*" + TempSuffix)) TryDelete(stray);
-        if (!File.Exists(FilePath)) return;
+        var bytes = DataFile.Read(FilePath, out var problem, out var denied);
+        if (bytes == null)
+        {
+            if (problem == null) return; // first start
+            if (denied || Directory.Exists(FilePath) || problem.EndsWith("not a plain file", StringComparison.Ordinal))
+            {
+                SavesEnabled = false;
+                Log.Warning($"Preferences file {FilePath} cannot be read ({problem}); playing with defaults, and nothing is saved in this run so it stays as it is.");
+                return;
+            }
+            MoveAside(problem);
+            return;
+        }
+        List<string> lost;
         try
         {
-            var text = File.ReadAllText(FilePath, Encoding.UTF8);
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold a JSON object");
+            lost = [];
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.String)
-                    throw new JsonException($"the value of '{p.Name}' is not a string");
-                _values[p.Name] = p.Value.GetString()!;
+                // One bad value costs only its own key; the rest of the player's progress stays.
+                string name;
+                try { name = p.Name; }
+                catch (InvalidOperationException) { lost.Add("a key that is not valid UTF-8"); continue; }
+                try
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) _values[name] = p.Value.GetString()!;
+                    else lost.Add(Log.Quote(name));
+                }
+                catch (InvalidOperationException) { lost.Add(Log.Quote(name)); }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (JsonException e)
         {
             _values.Clear();
             MoveAside(e.Message);
+            return;
         }
+        if (lost.Count == 0) return;
+        var names = string.Join(", ", lost);
+        var copy = CopyAside();
+        Log.Warning(copy != null
+            ? $"Preferences file {FilePath}: the value of {names} is not a readable text; {(lost.Count == 1 ? "that key was" : "those keys were")} dropped, the others kept, and the file copied to {copy}."
+            : $"Preferences file {FilePath}: the value of {names} is not a readable text; {(lost.Count == 1 ? "that key was" : "those keys were")} dropped and the others kept (no copy could be made).");
     }
 
-    private void MoveAside(string reason)
+    private string? CopyAside()
+    {
+        var target = AsideName();
+        try
+        {
+            File.Copy(FilePath, target);
+            MovedAsidePath = target;
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private string AsideName()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var target = FilePath + ".corrupt-" + stamp;
         for (var n = 1; File.Exists(target); n++) target = FilePath + ".corrupt-" + stamp + "-" + n;
+        return target;
+    }
+
+    private void MoveAside(string reason)
+    {
+        var target = AsideName();
         try
         {
             File.Move(FilePath, target);

@@ -1,0 +1,67 @@
+using SpliceSprint.Desktop;
+using SpliceSprint.Engine.Storage;
+
+namespace SpliceSprint.Game.Tests.Desktop;
+
+public sealed class DataFolderRunTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        SpliceSprint.Engine.Log.EchoToConsole = false;
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_is_refused_and_the_first_keeps_saving()
+    {
+        // The first game: holding the folder, in the middle of a save.
+        using (var first = DataFolderLock.Acquire(folder.Path))
+        {
+            var store = new FilePreferenceStore(folder.Path);
+            store.SetString("level", "{\"m_Version\":\"0.1.0\",\"m_Value\":4}");
+            store.Save();
+            var inFlight = folder.File(FilePreferenceStore.FileName + ".99999.tmp");
+            File.WriteAllText(inFlight, "half a save");
+
+            var err = new StringWriter();
+            var code = Program.Run(new[] { "--headless", "--ticks", "5", "--data-dir", folder.Path }, TextWriter.Null, err);
+
+            Assert.Equal(Program.ExitDataFolderInUse, code);
+            Assert.Contains(folder.Path, err.ToString());
+            Assert.True(File.Exists(inFlight)); // the second game touched nothing
+            store.SetString("level", "{\"m_Version\":\"0.1.0\",\"m_Value\":5}");
+            store.Save();
+            Assert.Equal("{\"m_Version\":\"0.1.0\",\"m_Value\":5}", new FilePreferenceStore(folder.Path).GetString("level"));
+        }
+        // Once the first game has ended, the folder is free.
+        Assert.Equal(0, Program.Run(new[] { "--headless", "--ticks", "5", "--data-dir", folder.Path }, TextWriter.Null, TextWriter.Null));
+    }
+
+    [Fact]
+    public void Without_a_usable_home_the_game_names_both_ways_to_give_it_a_folder_and_exits_two()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return; // the platform's folder applies there
+        var saved = new[] { "HOME", "XDG_DATA_HOME", DataFolder.EnvironmentVariable }.ToDictionary(k => k, Environment.GetEnvironmentVariable);
+        var cwd = Directory.GetCurrentDirectory();
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", "not/absolute");
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+            Directory.SetCurrentDirectory(folder.Path);
+            var err = new StringWriter();
+
+            Assert.Equal(2, Program.Run(new[] { "--headless", "--ticks", "5" }, TextWriter.Null, err));
+            Assert.Contains("--data-dir", err.ToString());
+            Assert.Contains(DataFolder.EnvironmentVariable, err.ToString());
+            Assert.Empty(Directory.GetFileSystemEntries(folder.Path)); // nothing written where it was started
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(cwd);
+            foreach (var (k, v) in saved) Environment.SetEnvironmentVariable(k, v);
+        }
+    }
+}
