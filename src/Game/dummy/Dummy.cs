@@ -16,6 +16,8 @@ public sealed class Dummy : Component
     private readonly List<MorphData> morphDatas = new();
     private readonly List<MorphObject> morphs = new();
     private readonly List<PropertyLinkModifier> properties = new();
+    // Each part's own links, so a part taken off takes exactly its links (the same record may be on twice for a moment).
+    private readonly Dictionary<MorphObject, List<PropertyLinkModifier>> linksOf = new();
     private List<Transform>? bones;
 
     public DummyAnimator? DummyAnimator => dummyAnimator is { IsAlive: true } ? dummyAnimator : dummyAnimator = GetComponent<DummyAnimator>();
@@ -30,33 +32,81 @@ public sealed class Dummy : Component
     /// </summary>
     public IReadOnlyList<PropertyLinkModifier> Properties => properties;
 
-    /// <summary>Grafts the morph's part on the body and returns it; its weight is whatever its parts hold.</summary>
+    /// <summary>
+    /// Grafts the morph's part on the body and returns it; its weight is whatever its parts hold.
+    /// A part that cannot be built throws and leaves the body, its records and its links as they were.
+    /// </summary>
     public MorphObject AddMorph(MorphData morphData)
     {
         var id = morphData.Id;
         CollectBones();
+        GameObject? go = null;
+        MorphObject morph;
+        try
+        {
+            go = morphData.Morph.Instantiate(Transform);
+            morph = go.GetOrAddComponent<MorphObject>();
+            go.Transform.SetParent(Transform, false);
+            morph.id = id;
+            morph.Setup(this, morphData.target);
+        }
+        catch
+        {
+            if (go is { IsAlive: true })
+            {
+                go.SetActive(false);
+                GameObject.Destroy(go);
+            }
+            throw;
+        }
         morphDatas.Add(morphData);
+        var links = new List<PropertyLinkModifier>();
         foreach (var link in morphData.properties)
         {
             var own = link.Clone();
             own.id = id;
-            properties.Add(own);
+            links.Add(own);
         }
-        var go = morphData.Morph.Instantiate(Transform);
-        var morph = go.GetOrAddComponent<MorphObject>();
-        go.Transform.SetParent(Transform, false);
-        morph.id = id;
-        morph.Setup(this, morphData.target);
+        properties.AddRange(links);
+        linksOf[morph] = links;
         morphs.Add(morph);
         return morph;
+    }
+
+    /// <summary>
+    /// Grafts every record at <paramref name="weight"/>, all or none: when one part cannot be built the
+    /// ones already grafted come off again, the error is logged with the morph's name and null returned.
+    /// </summary>
+    public List<MorphObject>? TryAddMorphs(IReadOnlyList<MorphData> records, float weight)
+    {
+        var grown = new List<MorphObject>();
+        foreach (var r in records)
+        {
+            try
+            {
+                var m = AddMorph(r);
+                grown.Add(m);
+                m.SetWeight(weight);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Morph '{r.name}' could not be grafted: {e.Message}");
+                foreach (var g in grown) RemoveMorph(g);
+                return null;
+            }
+        }
+        return grown;
     }
 
     /// <summary>Takes the part off: its record, its links and its object (socket pieces included).</summary>
     public void RemoveMorph(MorphObject morph)
     {
-        morphDatas.RemoveAll(d => d.Id == morph.id);
-        morphs.Remove(morph);
-        properties.RemoveAll(p => p.id == morph.id);
+        if (morphs.Remove(morph))
+        {
+            var record = morphDatas.FindIndex(d => d.Id == morph.id);
+            if (record >= 0) morphDatas.RemoveAt(record);
+            if (linksOf.Remove(morph, out var links)) properties.RemoveAll(links.Contains);
+        }
         if (morph.IsAlive)
         {
             foreach (var attach in morph.GameObject.GetComponents<MorphAttach>()) attach.Dispose();

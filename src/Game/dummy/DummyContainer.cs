@@ -60,6 +60,7 @@ public sealed class DummyContainer : IDisposable
     {
         if (Process != DummyContainerProcess.None || dummy is not { IsAlive: true } || morphsDatabase == null) return false;
         var d = dummy;
+        var before = Snapshot();
         SetState(DummyContainerProcess.AddProcess);
         var old = d.GetReplacedBy(morphData);
         var ids = old.Select(m => m.id).ToList();
@@ -68,16 +69,7 @@ public sealed class DummyContainer : IDisposable
         Raise(() => OnRemovedMorph?.Invoke(this, removed), nameof(OnRemovedMorph));
         morphDatas.Add(morphData);
         var gen = _generation;
-        DoWeight(old, 1f, MorphSeconds, () =>
-        {
-            if (gen != _generation) return;
-            // A dummy destroyed from outside has nothing left to grow; the container still goes idle.
-            if (!d.IsAlive) { EndProcess(gen); return; }
-            foreach (var m in old) d.RemoveMorph(m);
-            var grown = d.AddMorph(morphData);
-            grown.SetWeight(1f);
-            DoWeight([grown], 0f, MorphSeconds, () => EndProcess(gen));
-        });
+        DoWeight(old, 1f, MorphSeconds, () => GrowIn(d, old, [morphData], before, gen));
         Raise(() => OnAddedMorph?.Invoke(this, [morphData]), nameof(OnAddedMorph));
         operations.Add(new MorphOperation(ids, morphData.Id));
         Raise(() => OnChangeData?.Invoke(this, morphDatas), nameof(OnChangeData));
@@ -90,6 +82,7 @@ public sealed class DummyContainer : IDisposable
         if (Process != DummyContainerProcess.None || operations.Count == 0 || dummy is not { IsAlive: true } || morphsDatabase == null) return false;
         var d = dummy;
         var op = operations[^1];
+        var before = Snapshot();
         SetState(DummyContainerProcess.UndoProcess);
         var restored = op.from.Select(FindRecord).OfType<MorphData>().ToList();
         var old = d.GetMorphs([op.to]);
@@ -98,7 +91,7 @@ public sealed class DummyContainer : IDisposable
         Raise(() => OnRemovedMorph?.Invoke(this, toRemove), nameof(OnRemovedMorph));
         morphDatas.AddRange(restored);
         Raise(() => OnAddedMorph?.Invoke(this, restored), nameof(OnAddedMorph));
-        SwapParts(d, old, restored);
+        SwapParts(d, old, restored, before);
         var undone = FindRecord(op.to) is { } u ? new List<MorphData> { u } : new List<MorphData>();
         Raise(() => OnUndoMorph?.Invoke(this, restored, undone), nameof(OnUndoMorph));
         operations.RemoveAt(operations.Count - 1);
@@ -111,6 +104,7 @@ public sealed class DummyContainer : IDisposable
     {
         if (Process != DummyContainerProcess.None || operations.Count == 0 || dummy is not { IsAlive: true } || morphsDatabase == null) return false;
         var d = dummy;
+        var before = Snapshot();
         SetState(DummyContainerProcess.UndoProcess);
         var defaults = morphsDatabase.DefaultMorphs;
         var customs = morphDatas.Where(m => !defaults.Contains(m)).ToList();
@@ -125,7 +119,7 @@ public sealed class DummyContainer : IDisposable
             var def = defaults.FirstOrDefault(x => x.target == c.target);
             if (def != null) replacements.Add(def);
         }
-        SwapParts(d, old, replacements);
+        SwapParts(d, old, replacements, before);
         morphDatas = new List<MorphData>(defaults);
         var undoneIds = operations.Select(o => o.to).ToHashSet();
         var undone = morphsDatabase.Datas.Where(m => undoneIds.Contains(m.Id)).ToList();
@@ -136,23 +130,51 @@ public sealed class DummyContainer : IDisposable
     }
 
     // Shrinks the old parts away, then grows the new ones in and ends the process.
-    private void SwapParts(Dummy d, List<MorphObject> old, List<MorphData> grow)
+    private void SwapParts(Dummy d, List<MorphObject> old, List<MorphData> grow, (List<MorphData> Records, List<MorphOperation> Operations) before)
     {
         var gen = _generation;
-        DoWeight(old, 1f, MorphSeconds, () =>
+        DoWeight(old, 1f, MorphSeconds, () => GrowIn(d, old, grow, before, gen));
+    }
+
+    // The new parts are built before the old ones come off, so a part that cannot be built leaves the
+    // old body standing: the operation is taken back and the container goes idle, never stuck.
+    private void GrowIn(Dummy d, List<MorphObject> old, List<MorphData> grow, (List<MorphData> Records, List<MorphOperation> Operations) before, int gen)
+    {
+        if (gen != _generation) return;
+        // A dummy destroyed from outside has nothing left to grow; the container still goes idle.
+        if (!d.IsAlive) { EndProcess(gen); return; }
+        try
         {
-            if (gen != _generation) return;
-            if (!d.IsAlive) { EndProcess(gen); return; }
-            foreach (var m in old) d.RemoveMorph(m);
-            var grown = new List<MorphObject>();
-            foreach (var r in grow)
+            var grown = d.TryAddMorphs(grow, 1f);
+            if (grown == null)
             {
-                var m = d.AddMorph(r);
-                m.SetWeight(1f);
-                grown.Add(m);
+                TakeBack(before);
+                DoWeight(old.Where(m => m.IsAlive).ToList(), 0f, MorphSeconds, () => EndProcess(gen));
+                return;
             }
+            foreach (var m in old) d.RemoveMorph(m);
             DoWeight(grown, 0f, MorphSeconds, () => EndProcess(gen));
-        });
+        }
+        catch (Exception e)
+        {
+            Log.Error($"DummyContainer: the graft of {string.Join(", ", grow.Select(r => $"'{r.name}'"))} failed: {e.Message}");
+            EndProcess(gen);
+        }
+    }
+
+    private (List<MorphData> Records, List<MorphOperation> Operations) Snapshot() => (new List<MorphData>(morphDatas), operations.ToList());
+
+    // Back to the records before the failed operation; listeners hear it as an undo of what changed.
+    private void TakeBack((List<MorphData> Records, List<MorphOperation> Operations) before)
+    {
+        var now = morphDatas;
+        morphDatas = before.Records;
+        operations.Clear();
+        operations.AddRange(before.Operations);
+        var restored = before.Records.Where(r => !now.Contains(r)).ToList();
+        var undone = now.Where(r => !before.Records.Contains(r)).ToList();
+        Raise(() => OnUndoMorph?.Invoke(this, restored, undone), nameof(OnUndoMorph));
+        Raise(() => OnChangeData?.Invoke(this, morphDatas), nameof(OnChangeData));
     }
 
     /// <summary>The record ids of the parts that grafting <paramref name="morphData"/> replaces.</summary>

@@ -38,7 +38,8 @@ public sealed class MorphSystem : Singleton<MorphSystem>
         datas ??= Database.GetCollection<MorphsDatabase>()?.DefaultMorphs ?? new List<MorphData>();
         var go = DummyTemplate.Instantiate();
         var dummy = go.GetComponent<Dummy>() ?? throw new InvalidOperationException($"Template '{DummyTemplate.Name}' has no Dummy.");
-        foreach (var d in datas.ToList()) dummy.AddMorph(d).SetWeight(0f);
+        // A default part that cannot be built is logged and left off; the dummy is still made.
+        foreach (var d in datas.ToList()) dummy.TryAddMorphs([d], 0f);
         return dummy;
     }
 
@@ -54,8 +55,9 @@ public sealed class MorphSystem : Singleton<MorphSystem>
 
         if (instant)
         {
-            foreach (var m in old) dummy.RemoveMorph(m);
-            dummy.AddMorph(morphData).SetWeight(0f);
+            // Built before the old parts come off: a part that cannot be built leaves them on.
+            if (dummy.TryAddMorphs([morphData], 0f) != null)
+                foreach (var m in old) dummy.RemoveMorph(m);
             RaiseEnd();
             return ids;
         }
@@ -68,28 +70,39 @@ public sealed class MorphSystem : Singleton<MorphSystem>
             foreach (var m in old)
             {
                 var morph = m;
-                seq.Join(morph.DoWeight(1f, duration).OnComplete(() =>
-                {
-                    MorphSound(true, true);
-                    dummy.RemoveMorph(morph);
-                }));
+                seq.Join(morph.DoWeight(1f, duration).OnComplete(() => MorphSound(true, true)));
             }
-            seq.OnComplete(() => GrowIn(dummy, morphData, duration));
+            seq.OnComplete(() => GrowIn(dummy, old, morphData, duration));
         }
         else
         {
             MorphSound(true, true);
-            GrowIn(dummy, morphData, duration);
+            GrowIn(dummy, old, morphData, duration);
         }
         return ids;
     }
 
-    private void GrowIn(Dummy dummy, MorphData morphData, float duration)
+    // The old parts come off only once the new one is built; when it cannot be, they grow back.
+    private void GrowIn(Dummy dummy, List<MorphObject> old, MorphData morphData, float duration)
     {
         if (!dummy.IsAlive) { Finish(); return; }
-        var morph = dummy.AddMorph(morphData);
-        morph.SetWeight(1f);
-        morph.DoWeight(0f, duration).OnComplete(Finish);
+        try
+        {
+            if (dummy.TryAddMorphs([morphData], 1f) is not [var morph])
+            {
+                var back = old.Where(m => m.IsAlive).ToList();
+                foreach (var m in back) m.SetWeight(0f);
+                Finish();
+                return;
+            }
+            foreach (var m in old) dummy.RemoveMorph(m);
+            morph.DoWeight(0f, duration).OnComplete(Finish);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"MorphSystem: the graft of '{morphData.name}' failed: {e.Message}");
+            Finish();
+        }
     }
 
     private void Finish()

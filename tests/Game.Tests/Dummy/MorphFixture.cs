@@ -35,5 +35,8 @@ public sealed class MorphFixture : IDisposable
     /// <summary>The shipped defaults plus extra records (for slots the shipped content does not have).</summary>
     public static MorphsDatabase WithExtra(params MorphData[] extra) => new(Shipped.Datas.Concat(extra));
 
+    /// <summary>The shipped records with the one named <paramref name="name"/> swapped for <paramref name="record"/>.</summary>
+    public static MorphsDatabase Replacing(string name, MorphData record) => new(Shipped.Datas.Select(d => d.name == name ? record : d));
+
     public void Dispose() => Host.Dispose();
 }
