@@ -1,14 +1,16 @@
 namespace SpliceSprint.Engine.Raylib;
 
 /// <summary>
-/// The one surface shader of the 3D pass, in three variants chosen by a define: LIT (lambert,
-/// ambient, soft rim), DISSOLVE (LIT plus a noise threshold on "_Weight") and UNLIT (blob shadows).
-/// Matrices arrive in the engine's row-vector layout, so vectors multiply from the left.
+/// The one surface shader of the 3D pass, in variants chosen by a define: LIT (lambert, ambient,
+/// soft rim), DISSOLVE (LIT plus a noise threshold on "_Weight"), LIQUID (cut at a fill plane, the
+/// inside showing as the surface), LABEL (LIT with an icon over it) and UNLIT (blob shadows).
+/// LIT and DISSOLVE dent around an injection point. Matrices arrive in the engine's row-vector
+/// layout, so vectors multiply from the left.
 /// </summary>
 internal static class MeshShaders
 {
-    public const string Vertex = """
-        #version 330
+    // Version line and variant define are put in front of this too.
+    public const string VertexBody = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -17,16 +19,31 @@ internal static class MeshShaders
         uniform mat4 uMvp;
         uniform mat4 uModel;
         uniform mat4 uNormalMatrix;
+        // Dent: xyz the point and w the radius; xyz the push direction and w the depth (mesh space).
+        uniform vec4 uPosInj;
+        uniform vec4 uDirInj;
 
         out vec3 vWorldPos;
         out vec3 vLocalPos;
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
+        out float vDent;
 
         void main()
         {
-            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 local = vertexPosition;
+            vDent = 0.0;
+        #if defined(LIT) || defined(DISSOLVE)
+            if (uPosInj.w > 0.0)
+            {
+                // Full push at the point, fading softly to nothing at the radius.
+                float k = 1.0 - smoothstep(0.0, uPosInj.w, distance(local, uPosInj.xyz));
+                local += uDirInj.xyz * (uDirInj.w * uPosInj.w * k);
+                vDent = k * uDirInj.w;
+            }
+        #endif
+            vec4 p = vec4(local, 1.0);
             vWorldPos = (p * uModel).xyz;
             vLocalPos = vertexPosition;
             vNormal = (vec4(vertexNormal, 0.0) * uNormalMatrix).xyz;
@@ -43,6 +60,7 @@ internal static class MeshShaders
         in vec3 vNormal;
         in vec4 vColor;
         in vec2 vUv;
+        in float vDent;
 
         uniform vec4 uColor;
         uniform sampler2D uMainTex;
@@ -57,6 +75,18 @@ internal static class MeshShaders
         uniform vec2 uFogRange;
         uniform float uWeight;
         uniform vec3 uEdgeColor;
+        // Liquid: fill 0 brim-full .. 1 empty, the plane's tilt along z, fill along x instead of y,
+        // the mesh's bounds (min, max) and the surface colour.
+        uniform float uFill;
+        uniform float uWobbleZ;
+        uniform float uFillX;
+        uniform vec3 uBoundsMin;
+        uniform vec3 uBoundsMax;
+        uniform vec4 uTopColor;
+        // Label: the icon (slot 1) and how much of its colour shows (0 a dark silhouette).
+        uniform sampler2D uIcon;
+        uniform float uIconMask;
+        uniform float uHasIcon;
 
         out vec4 finalColor;
 
@@ -84,6 +114,31 @@ internal static class MeshShaders
             // Texture rows are stored top first; UV (0, 0) is the bottom-left of the picture.
             vec4 base = vColor * uColor * texture(uMainTex, vec2(vUv.x, 1.0 - vUv.y));
             vec3 rgb = base.rgb;
+        #ifdef LIQUID
+            // The plane lives in the object's frame: it tilts with the container, wobbles along z.
+            float lo = mix(uBoundsMin.y, uBoundsMin.x, uFillX);
+            float hi = mix(uBoundsMax.y, uBoundsMax.x, uFillX);
+            float along = mix(vLocalPos.y, vLocalPos.x, uFillX);
+            float level = mix(hi, lo, clamp(uFill, 0.0, 1.0));
+            float above = along - level + uWobbleZ * vLocalPos.z;
+            if (above > 0.0) discard;
+            // Culling is off for liquids; GL's front is our back, so a front-facing fragment is the
+            // inside of the far wall, seen through the cut: paint it as the flat surface.
+            bool inside = gl_FrontFacing;
+            if (inside)
+            {
+                finalColor = vec4(uTopColor.rgb * 0.92 + vec3(0.06), 1.0);
+                return;
+            }
+            // A thin band of surface colour just under the cut, like a meniscus.
+            float band = 1.0 - smoothstep(0.0, 0.03 * max(hi - lo, 0.001), -above);
+            rgb = mix(rgb, uTopColor.rgb, band * 0.7);
+        #endif
+        #ifdef LABEL
+            vec4 icon = texture(uIcon, vec2(vUv.x, 1.0 - vUv.y));
+            vec3 iconRgb = mix(vec3(0.10, 0.10, 0.13), icon.rgb, clamp(uIconMask, 0.0, 1.0));
+            rgb = mix(rgb, iconRgb, icon.a * uHasIcon);
+        #endif
         #ifdef UNLIT
             // Shadows and other flat overlays: colour only.
         #else
@@ -100,6 +155,8 @@ internal static class MeshShaders
             float rim = pow(1.0 - max(dot(N, V), 0.0), 4.0);
             // A face turned to a full-strength sun shows exactly the material colour; ambient fills the rest.
             vec3 light = uAmbient + (vec3(1.0) - uAmbient) * uLightColor * ndl;
+            // A dent sits in its own shade, so it reads even where the mesh is coarse.
+            light *= 1.0 - clamp(vDent, 0.0, 1.0) * 0.35;
             vec3 lit = rgb * light + uRimColor * rim * 0.25;
             rgb = mix(lit, rgb, clamp(uEmission, 0.0, 1.0));
         #ifdef DISSOLVE
@@ -112,6 +169,8 @@ internal static class MeshShaders
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    public static string Vertex(string variant) => "#version 330\n#define " + variant + "\n" + VertexBody;
 
     public static string Fragment(string variant) => "#version 330\n#define " + variant + "\n" + FragmentBody;
 }
