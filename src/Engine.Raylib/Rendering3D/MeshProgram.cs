@@ -11,19 +11,26 @@ internal sealed unsafe class MeshProgram
 {
     private const int UniformFloat = 0, UniformVec2 = 1, UniformVec3 = 2, UniformVec4 = 3, UniformInt = 4;
 
-    private MeshProgram(Shader shader) { Shader = shader; }
+    private MeshProgram(Shader shader, string variant)
+    {
+        Shader = shader;
+        IsLiquid = variant == "LIQUID";
+    }
 
     public Shader Shader { get; }
+    /// <summary>Draws with back faces (the inside shows through the cut) and its colour times "_Tint".</summary>
+    public bool IsLiquid { get; }
     public int Mvp, Model, NormalMatrix, Color, MainTex, LightDir, LightColor, Ambient, RimColor, CameraPos,
-        Emission, FogOn, FogColor, FogRange, Weight, EdgeColor;
+        Emission, FogOn, FogColor, FogRange, Weight, EdgeColor,
+        PosInj, DirInj, Fill, WobbleZ, FillX, BoundsMin, BoundsMax, TopColor, Icon, IconMask, HasIcon;
 
-    /// <summary>Compiles the variant named by its define (LIT, DISSOLVE, UNLIT); null when the driver refuses it.</summary>
+    /// <summary>Compiles the variant named by its define (LIT, DISSOLVE, LIQUID, LABEL, UNLIT); null when the driver refuses it.</summary>
     public static MeshProgram? Load(string variant)
     {
-        var shader = RL.LoadShaderFromMemory(MeshShaders.Vertex, MeshShaders.Fragment(variant));
+        var shader = RL.LoadShaderFromMemory(MeshShaders.Vertex(variant), MeshShaders.Fragment(variant));
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return null;
         int Loc(string name) => RL.GetShaderLocation(shader, name);
-        return new MeshProgram(shader)
+        return new MeshProgram(shader, variant)
         {
             Mvp = Loc("uMvp"),
             Model = Loc("uModel"),
@@ -41,6 +48,17 @@ internal sealed unsafe class MeshProgram
             FogRange = Loc("uFogRange"),
             Weight = Loc("uWeight"),
             EdgeColor = Loc("uEdgeColor"),
+            PosInj = Loc("uPosInj"),
+            DirInj = Loc("uDirInj"),
+            Fill = Loc("uFill"),
+            WobbleZ = Loc("uWobbleZ"),
+            FillX = Loc("uFillX"),
+            BoundsMin = Loc("uBoundsMin"),
+            BoundsMax = Loc("uBoundsMax"),
+            TopColor = Loc("uTopColor"),
+            Icon = Loc("uIcon"),
+            IconMask = Loc("uIconMask"),
+            HasIcon = Loc("uHasIcon"),
         };
     }
 
@@ -61,6 +79,11 @@ internal sealed unsafe class MeshProgram
         Rlgl.SetUniform(FogRange, &range, UniformVec2, 1);
         var slot = 0;
         Rlgl.SetUniform(MainTex, &slot, UniformInt, 1);
+        if (Icon >= 0)
+        {
+            var iconSlot = 1;
+            Rlgl.SetUniform(Icon, &iconSlot, UniformInt, 1);
+        }
     }
 
     public void SetMatrices(Matrix4x4 model, Matrix4x4 viewProj)
@@ -85,6 +108,11 @@ internal sealed unsafe class MeshProgram
     public static void SetColor(int loc, EColor c)
     {
         var v = new Vector4(c.R, c.G, c.B, c.A);
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, UniformVec4, 1);
+    }
+
+    public static void SetVec4(int loc, Vector4 v)
+    {
         if (loc >= 0) Rlgl.SetUniform(loc, &v, UniformVec4, 1);
     }
 

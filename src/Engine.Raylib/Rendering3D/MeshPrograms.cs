@@ -13,6 +13,8 @@ internal sealed class MeshPrograms : IDisposable
     [
         (Material.LitShader, "LIT"),
         (Material.DissolveShader, "DISSOLVE"),
+        (Material.LiquidShader, "LIQUID"),
+        (Material.LabelShader, "LABEL"),
     ];
 
     private readonly Dictionary<string, MeshProgram> _byShader = new();

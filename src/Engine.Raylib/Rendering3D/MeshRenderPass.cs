@@ -1,14 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
 using SpliceSprint.Engine.Rendering;
+using EColor = SpliceSprint.Engine.Color;
+using Material = SpliceSprint.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace SpliceSprint.Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D part of a <see cref="FrameDescription"/> clipped to the game viewport: the clear
-/// (sky, solid colour or depth only), the opaque surfaces a shader group at a time, then the blob
-/// shadows blended on top. Builds nothing itself; what is visible was decided by the engine.
+/// (sky, solid colour or depth only), the opaque surfaces a shader group at a time, the blob
+/// shadows blended on top, the transparent surfaces farthest first and the particle quads, both
+/// blended without writing depth. Builds nothing itself; what is visible was decided by the engine.
 /// Needs a current GL 3.3 context (a raylib window).
 /// </summary>
 public sealed class MeshRenderPass : IRenderPass, IDisposable
@@ -22,6 +25,7 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly MeshPrograms _programs = new();
     private readonly BlobShadowDrawer _shadows = new();
+    private readonly ParticleDrawer _particles = new();
     private int _sinceFlush;
 
     public int Order { get; init; }
@@ -38,6 +42,7 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
         if (!frame.HasCamera || viewport.Width <= 0 || viewport.Height <= 0) return;
         if (!_programs.EnsureLoaded()) return;
 
+        PrepareIcons(frame);
         var screenH = RL.GetRenderHeight();
         var glY = screenH - (viewport.Y + viewport.Height);
 
@@ -58,7 +63,17 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
         _sinceFlush = 0;
         DrawSurfaces(frame, frame.Opaque, viewProj, stats);
         _shadows.Draw(frame, _programs, _meshes, _textures, viewProj, stats);
-        // Transparent surfaces and particle quads go here, blended, once materials can ask for them.
+        if (frame.Transparent.Count > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            DrawSurfaces(frame, frame.Transparent, viewProj, stats);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableColorBlend();
+        }
+        Rlgl.DisableVertexArray();
+        _particles.Draw(frame, _textures, stats);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -100,26 +115,70 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
         }
     }
 
+    // Icons are painted into textures with framebuffer switches, so before any of the pass's own state.
+    private void PrepareIcons(FrameDescription frame)
+    {
+        PrepareIcons(frame.Opaque);
+        PrepareIcons(frame.Transparent);
+        var quads = frame.Particles;
+        for (var i = 0; i < quads.Count; i++) _textures.Prepare(quads[i].Texture);
+    }
+
+    private void PrepareIcons(List<MeshDraw> draws)
+    {
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            _textures.Prepare(d.Texture);
+            if (d.Shader == Material.LabelShader) _textures.Prepare(d.Renderer.ResolveTexture(Material.IconProperty));
+        }
+    }
+
     /// <summary>Draws in list order, switching program whenever the shader changes.</summary>
     private void DrawSurfaces(FrameDescription frame, List<MeshDraw> draws, Matrix4x4 viewProj, FrameStats stats)
     {
         MeshProgram? bound = null;
+        var cullOff = false;
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
             var gpu = _meshes.Get(d.Mesh);
             if (gpu == null) continue;
             var p = _programs.For(d.Shader);
+            // Liquids show their inside through the cut, so they keep their back faces.
+            var liquid = p.IsLiquid;
+            if (liquid != cullOff)
+            {
+                if (liquid) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
+                cullOff = liquid;
+            }
             if (p != bound)
             {
                 p.Bind(frame);
                 bound = p;
             }
             p.SetMatrices(d.Model, viewProj);
-            MeshProgram.SetColor(p.Color, d.Color);
+            var color = d.Color;
+            if (liquid) color *= d.Renderer.ResolveColor(Material.TintProperty, EColor.White);
+            MeshProgram.SetColor(p.Color, color);
             MeshProgram.SetFloat(p.Emission, d.Emission);
             MeshProgram.SetFloat(p.Weight, d.Weight);
             MeshProgram.SetVec3(p.EdgeColor, MeshProgram.ToVec3(d.EdgeColor));
+            if (p.PosInj >= 0)
+            {
+                // Always set: a uniform keeps the last draw's dent otherwise.
+                MeshProgram.SetVec4(p.PosInj, d.Renderer.ResolveVector(Material.PositionInjectionProperty));
+                MeshProgram.SetVec4(p.DirInj, d.Renderer.ResolveVector(Material.DirectionInjectionProperty));
+            }
+            if (liquid) SetLiquid(p, d);
+            if (p.IconMask >= 0)
+            {
+                var icon = d.Renderer.ResolveTexture(Material.IconProperty);
+                MeshProgram.SetFloat(p.HasIcon, icon != null ? 1f : 0f);
+                MeshProgram.SetFloat(p.IconMask, d.Renderer.ResolveFloat(Material.IconMaskProperty, 1f));
+                _textures.Bind(icon, 1);
+            }
             _textures.Bind(d.Texture);
             GpuMeshCache.Draw(gpu, stats);
             if (++_sinceFlush >= FlushEvery)
@@ -128,6 +187,19 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
                 _sinceFlush = 0;
             }
         }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SetLiquid(MeshProgram p, in MeshDraw d)
+    {
+        var r = d.Renderer;
+        var bounds = d.Mesh.Bounds;
+        MeshProgram.SetFloat(p.Fill, r.ResolveFloat(Material.FillAmountProperty));
+        MeshProgram.SetFloat(p.WobbleZ, r.ResolveFloat(Material.WobbleZProperty));
+        MeshProgram.SetFloat(p.FillX, r.ResolveFloat(Material.IsFillXProperty) > 0.5f ? 1f : 0f);
+        MeshProgram.SetVec3(p.BoundsMin, bounds.Min);
+        MeshProgram.SetVec3(p.BoundsMax, bounds.Max);
+        MeshProgram.SetColor(p.TopColor, r.ResolveColor(Material.TopColorProperty, EColor.White));
     }
 
     /// <summary>Frees every GPU buffer and shader; call while the window is still open.</summary>
@@ -136,5 +208,6 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _programs.Dispose();
+        _particles.Dispose();
     }
 }

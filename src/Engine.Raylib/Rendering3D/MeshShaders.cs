@@ -33,20 +33,32 @@ internal static class MeshShaders
         void main()
         {
             vec3 local = vertexPosition;
+            vec3 normal = vertexNormal;
             vDent = 0.0;
         #if defined(LIT) || defined(DISSOLVE)
             if (uPosInj.w > 0.0)
             {
-                // Full push at the point, fading softly to nothing at the radius.
-                float k = 1.0 - smoothstep(0.0, uPosInj.w, distance(local, uPosInj.xyz));
+                // Full push at the point, fading softly (smoothstep) to nothing at the radius.
+                vec3 off = local - uPosInj.xyz;
+                float d = length(off);
+                float t = clamp(d / uPosInj.w, 0.0, 1.0);
+                float k = 1.0 - t * t * (3.0 - 2.0 * t);
                 local += uDirInj.xyz * (uDirInj.w * uPosInj.w * k);
                 vDent = k * uDirInj.w;
+                // Tilt the normal by the slope of the push, so the dent's walls catch the light.
+                if (d > 1e-5)
+                {
+                    vec3 u = off / d;
+                    u -= dot(u, normal) * normal;
+                    float along = dot(uDirInj.xyz, normal);
+                    normal = normalize(normal + u * (along * uDirInj.w * 6.0 * t * (1.0 - t)));
+                }
             }
         #endif
             vec4 p = vec4(local, 1.0);
             vWorldPos = (p * uModel).xyz;
             vLocalPos = vertexPosition;
-            vNormal = (vec4(vertexNormal, 0.0) * uNormalMatrix).xyz;
+            vNormal = (vec4(normal, 0.0) * uNormalMatrix).xyz;
             vColor = vertexColor;
             vUv = vertexTexCoord;
             gl_Position = p * uMvp;
@@ -116,8 +128,10 @@ internal static class MeshShaders
             vec3 rgb = base.rgb;
         #ifdef LIQUID
             // The plane lives in the object's frame: it tilts with the container, wobbles along z.
-            float lo = mix(uBoundsMin.y, uBoundsMin.x, uFillX);
-            float hi = mix(uBoundsMax.y, uBoundsMax.x, uFillX);
+            // The range grows by the tilt's reach, so 0 is full and 1 empty at any wobble.
+            float reach = abs(uWobbleZ) * max(abs(uBoundsMin.z), abs(uBoundsMax.z));
+            float lo = mix(uBoundsMin.y, uBoundsMin.x, uFillX) - reach;
+            float hi = mix(uBoundsMax.y, uBoundsMax.x, uFillX) + reach;
             float along = mix(vLocalPos.y, vLocalPos.x, uFillX);
             float level = mix(hi, lo, clamp(uFill, 0.0, 1.0));
             float above = along - level + uWobbleZ * vLocalPos.z;

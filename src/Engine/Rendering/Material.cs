@@ -8,7 +8,8 @@ namespace SpliceSprint.Engine.Rendering;
 /// <item><see cref="LiquidShader"/>: liquid in a container, "_Tint" below a fill plane and nothing above it;
 /// the inside seen through the cut is drawn in "_TopColor", so the surface reads as a flat disc.
 /// "_FillAmount" is how far the surface sits below the top of the mesh's bounds, as a share of their
-/// height (0 brim-full, 1 empty); "_WobbleZ" tilts the plane along the object's z (rise per unit);
+/// height widened by the tilt's reach (0 brim-full, 1 empty, at any tilt); "_WobbleZ" tilts the
+/// plane along the object's z (its drop per unit of z);
 /// "_IsFillX" 1 measures the fill along the object's x instead of y (a syringe pushed in, a
 /// horizontal bar on a quad). The plane lives in the object's frame, so it tilts with the container.</item>
 /// <item><see cref="LabelShader"/>: as Lit with the "_Icon" texture over the colour; "_IconMask" 1 shows

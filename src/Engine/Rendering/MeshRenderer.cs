@@ -82,6 +82,12 @@ public sealed class MeshRenderer : Component
         return SharedMaterial != null && SharedMaterial.TryGetColor(name, out v) ? v : fallback;
     }
 
+    public Vector4 ResolveVector(string name)
+    {
+        if (_block != null && _block.TryGetVector(name, out var v)) return v;
+        return SharedMaterial != null && SharedMaterial.TryGetVector(name, out v) ? v : Vector4.Zero;
+    }
+
     public Texture? ResolveTexture(string name)
     {
         if (_block != null && _block.TryGetTexture(name, out var v)) return v;

@@ -1,11 +1,13 @@
+using SpliceSprint.Engine.Particles;
 using SpliceSprint.Engine.UI;
 
 namespace SpliceSprint.Engine.Rendering;
 
 /// <summary>
 /// Builds a <see cref="FrameDescription"/> from a world: the main camera (enabled, highest depth),
-/// the renderers it sees with their resolved shader values, the sun, blob shadows and the UI draw
-/// list. The same code runs headless, so tests see what a player would.
+/// the renderers it sees with their resolved shader values, the sun, blob shadows, the particles and
+/// the UI draw list. A surface whose resolved "_Color" alpha is below 1 is transparent. The same code
+/// runs headless, so tests see what a player would.
 /// </summary>
 public sealed class FrameBuilder
 {
@@ -53,6 +55,7 @@ public sealed class FrameBuilder
         var volume = new ViewVolume(view);
         CollectSurfaces(registry, volume, frame);
         CollectShadows(registry, volume, frame);
+        CollectParticles(world, volume, frame);
         frame.Opaque.Sort(ByShader);
         frame.Transparent.Sort(FarthestFirst);
         frame.Particles.Sort(FarthestQuadFirst);
@@ -77,8 +80,9 @@ public sealed class FrameBuilder
             var bounds = r.WorldBounds;
             if (!volume.Sees(bounds)) { culled++; continue; }
             var edge = dissolve ? r.ResolveColor(Material.EdgeColorProperty, DefaultEdgeColor) : DefaultEdgeColor;
-            frame.Opaque.Add(new MeshDraw(r, r.Mesh!, material, r.PropertyBlock, r.Transform.LocalToWorld,
-                r.ResolveColor(Material.ColorProperty, Color.White), r.ResolveFloat(Material.EmissionProperty),
+            var color = r.ResolveColor(Material.ColorProperty, Color.White);
+            (color.A < 1f ? frame.Transparent : frame.Opaque).Add(new MeshDraw(r, r.Mesh!, material, r.PropertyBlock,
+                r.Transform.LocalToWorld, color, r.ResolveFloat(Material.EmissionProperty),
                 r.ResolveTexture(Material.MainTexProperty), weight, edge, volume.Depth(bounds.Center), i));
         }
         frame.Culled = culled;
@@ -99,6 +103,28 @@ public sealed class FrameBuilder
             var centre = new System.Numerics.Vector3(b.Center.X, ground + 0.02f, b.Center.Z);
             if (!volume.Sees(new Bounds(centre, new System.Numerics.Vector3(radius * 2f, 0f, radius * 2f)))) continue;
             frame.Shadows.Add(new BlobShadowDraw(r, centre, radius));
+        }
+    }
+
+    private static void CollectParticles(World world, ViewVolume volume, FrameDescription frame)
+    {
+        var simulation = world.FindService<ParticleSimulation>();
+        if (simulation == null) return;
+        var systems = simulation.Systems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s == null || !s.IsActiveAndEnabled || !s.IsAlive || s.ParticleCount == 0) continue;
+            var particles = s.Particles;
+            for (var k = 0; k < particles.Length; k++)
+            {
+                ref readonly var p = ref particles[k];
+                if (p.Size <= 0f || p.Color.A <= 0f) continue;
+                var at = s.WorldPosition(k);
+                var depth = volume.Depth(at);
+                if (depth + p.Size < 0f) continue; // behind the camera
+                frame.Particles.Add(new ParticleQuad(at, p.Size, 0f, p.Color, s.Texture, depth, s.Additive));
+            }
         }
     }
 }
