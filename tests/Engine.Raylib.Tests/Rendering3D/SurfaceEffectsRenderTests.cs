@@ -16,12 +16,10 @@ public sealed class SurfaceEffectsRenderTests : IClassFixture<WindowFixture>, ID
     private readonly WindowFixture _window;
     private readonly HeadlessHost _host = new();
     private readonly MeshRenderPass _pass = new();
-    private readonly RenderSettings _savedSettings = RenderSettings.Current;
 
     public SurfaceEffectsRenderTests(WindowFixture window)
     {
         _window = window;
-        RenderSettings.Current = new RenderSettings();
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.ClearMode = CameraClearMode.SolidColor;
         cam.BackgroundColor = EColor.Black;
@@ -34,7 +32,6 @@ public sealed class SurfaceEffectsRenderTests : IClassFixture<WindowFixture>, ID
     {
         if (WindowFixture.HasDisplay) _pass.Dispose();
         _host.Dispose();
-        RenderSettings.Current = _savedSettings;
     }
 
     private static MeshRenderer Renderer(string name, Vector3 at, Mesh mesh, Material material)
