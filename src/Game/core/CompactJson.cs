@@ -110,10 +110,20 @@ public static class CompactJson
     /// Builds a value of <paramref name="type"/> from JSON, leniently: members that are missing keep
     /// their defaults, unknown members are skipped. A value of the wrong kind throws <see cref="FormatException"/>.
     /// </summary>
-    public static object? Read(JsonElement e, Type type)
+    public static object? Read(JsonElement e, Type type) => Read(e, type, null, "");
+
+    /// <summary>
+    /// As <see cref="Read(JsonElement, Type)"/>, but an unreadable field of a record takes its default
+    /// and an unreadable list entry is dropped, each told to <paramref name="fault"/> with its JSON
+    /// path, so one bad part of a stored value does not cost the rest. Only a value that is unreadable
+    /// as a whole throws.
+    /// </summary>
+    public static object? ReadLenient(JsonElement e, Type type, Action<string, string> fault) => Read(e, type, fault, "$");
+
+    private static object? Read(JsonElement e, Type type, Action<string, string>? fault, string path)
     {
         var nullable = Nullable.GetUnderlyingType(type);
-        if (nullable != null) return e.ValueKind == JsonValueKind.Null ? null : Read(e, nullable);
+        if (nullable != null) return e.ValueKind == JsonValueKind.Null ? null : Read(e, nullable, fault, path);
         if (type == typeof(string))
             return e.ValueKind switch
             {
@@ -151,7 +161,7 @@ public static class CompactJson
             var et = type.GetElementType()!;
             var arr = Array.CreateInstance(et, e.GetArrayLength());
             var i = 0;
-            foreach (var item in e.EnumerateArray()) arr.SetValue(Read(item, et), i++);
+            foreach (var item in e.EnumerateArray()) arr.SetValue(Read(item, et, null, path), i++);
             return arr;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -159,17 +169,33 @@ public static class CompactJson
             if (e.ValueKind != JsonValueKind.Array) throw Wrong(e, type);
             var et = type.GetGenericArguments()[0];
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in e.EnumerateArray()) list.Add(Read(item, et));
+            var index = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                if (fault == null) { list.Add(Read(item, et, null, path)); continue; }
+                var at = $"{path}[{index++}]";
+                try { list.Add(Read(item, et, fault, at)); }
+                catch (Exception ex) when (IsReadFault(ex)) { fault(at, ex.Message + "; entry dropped"); }
+            }
             return list;
         }
         if (e.ValueKind == JsonValueKind.Null && !type.IsValueType) return null;
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(e, type);
         var obj = Activator.CreateInstance(type, nonPublic: true)!;
         foreach (var f in FieldsOf(type))
-            if (e.TryGetProperty(f.Name, out var member))
-                f.SetValue(obj, Read(member, f.FieldType));
+        {
+            if (!e.TryGetProperty(f.Name, out var member)) continue;
+            if (fault == null) { f.SetValue(obj, Read(member, f.FieldType, null, path)); continue; }
+            var at = path + "." + f.Name;
+            try { f.SetValue(obj, Read(member, f.FieldType, fault, at)); }
+            catch (Exception ex) when (IsReadFault(ex)) { fault(at, ex.Message + "; default kept"); }
+        }
         return obj;
     }
+
+    /// <summary>What reading a value of the wrong shape throws.</summary>
+    public static bool IsReadFault(Exception e) =>
+        e is FormatException or InvalidCastException or ArgumentException or InvalidOperationException or OverflowException;
 
     public static T Read<T>(JsonElement e) => (T)Read(e, typeof(T))!;
 

@@ -31,7 +31,38 @@ public sealed class PlayerData : Singleton<PlayerData>
         items = new PlayerPrefsData<List<NewItem>>(KEY_ITEMS, new List<NewItem>());
         settings = new PlayerPrefsData<Settings>(KEY_SETTINGS, new Settings());
         roadDirections = new PlayerPrefsData<List<RoadDirection>>(KEY_ROAD_DIRECTIONS, new List<RoadDirection>());
+        Repair();
         if (GameObject.Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    // What the writers never store but a damaged or hand-edited file may hold. Fixed in memory
+    // only; the next save writes the repaired value.
+    private void Repair()
+    {
+        using var warnings = new WarningLimit("Stored values");
+        if (level.m_Value < 1)
+        {
+            Log.Warning($"Stored '{KEY_LEVEL}' is {level.m_Value}, below the first level; reading it as 1.");
+            level.m_Value = 1;
+        }
+
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var kept = new List<NewItem>(items.m_Value.Count);
+        for (var i = 0; i < items.m_Value.Count; i++)
+        {
+            var item = items.m_Value[i];
+            if (item == null || string.IsNullOrEmpty(item.name))
+                warnings.Warn("items entry", $"Stored '{KEY_ITEMS}': entry {i} has no name; dropped.");
+            else if (!names.Add(item.name))
+                warnings.Warn("items entry", $"Stored '{KEY_ITEMS}': {Log.Quote(item.name)} is stored twice; kept once.");
+            else kept.Add(item);
+        }
+        if (kept.Count != items.m_Value.Count) items.m_Value = kept;
+
+        var sides = roadDirections.m_Value;
+        var removed = sides.RemoveAll(d => d is not (RoadDirection.Left or RoadDirection.Right));
+        if (removed > 0)
+            Log.Warning($"Stored '{KEY_ROAD_DIRECTIONS}': {removed} entr{(removed == 1 ? "y" : "ies")} other than left or right dropped.");
     }
 
     /// <summary>Designer tool: saves every stored value.</summary>

@@ -93,25 +93,33 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
         return CompactJson.Read<T>(doc.RootElement);
     }
 
-    // Stored text is trusted to be what Save wrote, but a damaged one must not stop the game:
-    // it reads as the default and stays in storage until the next save replaces it.
+    // Stored text is trusted to be what Save wrote, but a damaged one must not stop the game nor
+    // cost more than it must: an unreadable field or list entry alone takes its default or is
+    // dropped, a value unreadable as a whole reads as the default. The text stays in storage until
+    // the next save replaces it.
     private T Decode(string data)
     {
+        using var warnings = new WarningLimit($"Stored '{m_Key}'");
         try
         {
             using var doc = CompactJson.Parse(data);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("m_Value", out var value))
             {
-                Log.Warning($"Stored '{m_Key}' has no m_Value; using the default. Text: {data}");
+                Log.Warning($"Stored '{m_Key}' has no m_Value; using the default. Text: {Log.Quote(data)}");
                 return FreshDefault();
             }
-            var decoded = CompactJson.Read(value, typeof(T));
-            if (decoded == null && default(T) is not null) throw new FormatException("null value");
+            if (value.ValueKind == JsonValueKind.Null)
+            {
+                Log.Warning($"Stored '{m_Key}' holds null; using the default.");
+                return FreshDefault();
+            }
+            var decoded = CompactJson.ReadLenient(value, typeof(T),
+                (path, problem) => warnings.Warn("unreadable part", $"Stored '{m_Key}': {path} is unreadable ({problem})."));
             return decoded is T t ? t : FreshDefault();
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException or MissingMethodException)
+        catch (Exception e) when (e is JsonException or MissingMethodException || CompactJson.IsReadFault(e))
         {
-            Log.Warning($"Stored '{m_Key}' is unreadable ({e.Message}); using the default. Text: {data}");
+            Log.Warning($"Stored '{m_Key}' is unreadable ({e.Message}); using the default. Text: {Log.Quote(data)}");
             return FreshDefault();
         }
     }

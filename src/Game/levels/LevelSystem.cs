@@ -68,12 +68,12 @@ public sealed class LevelSystem : Component
     /// </summary>
     public static int LevelIndex(int level, int count, int repeatStart)
     {
-        var i = level - 1;
+        // Whole numbers throughout: in single precision, levels past about 20 million fell out of the list.
+        var i = Math.Max(level, 1) - 1;
         if (i >= count)
         {
-            // Single-precision as the designer tools computed it; exact for any realistic level number.
-            float t = i - count, m = count - repeatStart + 1;
-            i = repeatStart - 1 + (int)(t - MathF.Floor(t / m) * m);
+            var loop = count - repeatStart + 1;
+            i = repeatStart - 1 + (i - count) % loop;
         }
         return i;
     }

@@ -127,7 +127,7 @@ public class PlayerDataTests
     [InlineData("level", "[12]")]
     [InlineData("items", "{\"m_Version\":\"0.1.0\",\"m_Value\":{\"name\":\"x\"}}")]
     [InlineData("settings", "{\"m_Version\":\"0.1.0\",\"m_Value\":{\"isSoundEnable\":\"yes\"}}")]
-    [InlineData("roadDirections", "{\"m_Version\":\"0.1.0\",\"m_Value\":[0,\"left\"]}")]
+    [InlineData("roadDirections", "{\"m_Version\":\"0.1.0\",\"m_Value\":{\"0\":\"left\"}}")]
     public void Damaged_stored_text_reads_the_default_warns_and_stays_until_the_next_save(string key, string text)
     {
         using var env = new DataTestEnvironment();

@@ -25,6 +25,11 @@ public sealed class LevelSystemTests
     [InlineData(11, 10, 10, 9)]
     [InlineData(500, 10, 10, 9)]
     [InlineData(7, 1, 1, 0)]
+    // far levels stay in the list, exactly
+    [InlineData(20_000_011, 10, 1, 0)]
+    [InlineData(16_777_230, 10, 3, 5)]
+    [InlineData(int.MaxValue, 10, 3, 6)]
+    [InlineData(int.MaxValue, 7, 1, 0)]
     public void Stored_level_number_maps_into_the_list(int level, int count, int repeatStart, int index) =>
         Assert.Equal(index, LevelSystem.LevelIndex(level, count, repeatStart));
 
