@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace SpliceSprint.Engine;
 
@@ -17,7 +19,27 @@ public abstract class Component
     internal bool DestroyPending;
     internal bool Destroyed;
 
-    protected Component() { InstanceId = InstanceIds.Next(); }
+    // Whether this type overrides the per-tick hooks; only those that do are stepped.
+    internal readonly bool HasUpdate;
+    internal readonly bool HasLateUpdate;
+
+    protected Component()
+    {
+        InstanceId = InstanceIds.Next();
+        (HasUpdate, HasLateUpdate) = StepHooks.GetOrAdd(GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+    }
+
+    private static readonly ConcurrentDictionary<Type, (bool, bool)> StepHooks = new();
+
+    private static bool Overrides(Type type, string hook)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    }
 
     public int InstanceId { get; }
     public GameObject GameObject { get; internal set; } = null!;

@@ -8,8 +8,9 @@ namespace SpliceSprint.Engine;
 public sealed class World
 {
     private readonly List<Scene> _scenes = new();
-    private readonly List<Component?> _live = new();
-    private readonly Dictionary<Component, int> _liveIndex = new(ReferenceEqualityComparer.Instance);
+    // Live components that override Update / LateUpdate; idle ones cost nothing per tick.
+    private readonly StepList _updates = new();
+    private readonly StepList _lateUpdates = new();
     private List<Component> _pendingStarts = new();
     private List<Component> _startsSwap = new();
     private readonly List<object> _pendingDestroy = new();
@@ -17,7 +18,6 @@ public sealed class World
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<WorldService>[] _stages;
     private Scene? _buildingScene;
-    private int _holes;
 
     public World()
     {
@@ -220,10 +220,11 @@ public sealed class World
 
     private void RunUpdates(bool late)
     {
-        var count = _live.Count;
+        var list = late ? _lateUpdates : _updates;
+        var count = list.Count; // components going live during the pass wait for the next tick
         for (var i = 0; i < count; i++)
         {
-            var c = _live[i];
+            var c = list[i];
             if (c == null || !c.Started || !c.EnabledCalled || c.Destroyed) continue;
             try
             {
@@ -256,11 +257,43 @@ public sealed class World
 
     private void Compact()
     {
-        if (_holes < 64 && _holes * 4 < _live.Count) return;
-        _live.RemoveAll(c => c == null);
-        _liveIndex.Clear();
-        for (var i = 0; i < _live.Count; i++) _liveIndex[_live[i]!] = i;
-        _holes = 0;
+        _updates.Compact();
+        _lateUpdates.Compact();
+    }
+
+    /// <summary>Number of live components stepped at Update and at LateUpdate (for tests and the bench).</summary>
+    public (int Update, int LateUpdate) SteppedCounts => (_updates.Live, _lateUpdates.Live);
+
+    /// <summary>Components in the order they went live. A removal leaves a hole until the end of the tick, so a pass can run over it.</summary>
+    private sealed class StepList
+    {
+        private readonly List<Component?> _items = new();
+        private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
+        private int _holes;
+
+        public int Count => _items.Count;
+        public int Live => _index.Count;
+        public Component? this[int i] => _items[i];
+
+        public void Add(Component c)
+        {
+            if (_index.TryAdd(c, _items.Count)) _items.Add(c);
+        }
+
+        public void Remove(Component c)
+        {
+            if (!_index.Remove(c, out var i)) return;
+            _items[i] = null;
+            _holes++;
+        }
+
+        public void Compact()
+        {
+            if (_holes < 64 && _holes * 4 < _items.Count) return;
+            _items.RemoveAll(c => c == null);
+            for (var i = 0; i < _items.Count; i++) _index[_items[i]!] = i;
+            _holes = 0;
+        }
     }
 
     // ---- lifecycle plumbing ----
@@ -289,11 +322,8 @@ public sealed class World
 
     private void Register(Component c)
     {
-        if (!_liveIndex.ContainsKey(c))
-        {
-            _liveIndex[c] = _live.Count;
-            _live.Add(c);
-        }
+        if (c.HasUpdate) _updates.Add(c);
+        if (c.HasLateUpdate) _lateUpdates.Add(c);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -303,11 +333,8 @@ public sealed class World
 
     internal void Unregister(Component c)
     {
-        if (_liveIndex.Remove(c, out var i))
-        {
-            _live[i] = null;
-            _holes++;
-        }
+        _updates.Remove(c);
+        _lateUpdates.Remove(c);
     }
 
     internal void SafeCall(Component c, Action<Component> hook, string name)
