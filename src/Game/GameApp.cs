@@ -17,6 +17,8 @@ public static class GameApp
         SceneRegistry.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneRegistry.Register(DummyScene.Name, DummyScene.Build);
         SceneRegistry.Register(LaboratoryModelsScene.Name, LaboratoryModelsScene.Build);
+        SceneRegistry.Register(BenchIdleScene.Name, BenchIdleScene.Build);
+        SceneRegistry.Register(BenchIdleScene.NoneName, BenchIdleScene.BuildNone);
     }
 
     /// <summary>Registers every template the content may name; content is checked against them, so this runs first.</summary>

@@ -1,0 +1,37 @@
+using SpliceSprint.Engine;
+
+namespace SpliceSprint.Game.Scenes;
+
+/// <summary>
+/// Bench scenes for the cost of components that do nothing per tick: "bench-idle" holds 1,000 of
+/// them on 100 objects, "bench-idle-none" the same objects bare. Run each with
+/// <c>--headless --bench --ticks N</c> and compare the update times.
+/// </summary>
+public static class BenchIdleScene
+{
+    public const string Name = "bench-idle";
+    public const string NoneName = "bench-idle-none";
+    public const int Objects = 100;
+    public const int PerObject = 10;
+
+    public static void Build(Scene scene) => Build(scene, PerObject);
+
+    public static void BuildNone(Scene scene) => Build(scene, 0);
+
+    private static void Build(Scene scene, int perObject)
+    {
+        var root = scene.CreateObject("Idle");
+        for (var i = 0; i < Objects; i++)
+        {
+            var go = new GameObject($"Idle{i:000}", root.Transform);
+            for (var k = 0; k < perObject; k++) go.AddComponent<IdleComponent>();
+        }
+    }
+
+    // Reacts to being enabled and nothing else, like most of a scene's components.
+    private sealed class IdleComponent : Component
+    {
+        public bool Seen;
+        protected override void OnEnable() => Seen = true;
+    }
+}
