@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SpliceSprint.Engine.Hosting;
@@ -11,10 +10,10 @@ using RColor = Raylib_cs.Color;
 namespace SpliceSprint.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: runs the world's fixed 60 Hz tick from real time (a slow frame runs up to
-/// four ticks and drops the rest, see <see cref="FrameTicker"/>), clears with the sky gradient inside a letterboxed 9:16 view,
-/// runs the render passes, and feeds mouse, first touch and keys into the world's input queue in
-/// reference pixels. F11 toggles full screen, F12 saves a screenshot into the data folder.
+/// The desktop window: runs the world through the common <see cref="FrameLoop"/> and adds what a
+/// window has: it clears with the sky gradient inside a letterboxed 9:16 view, runs the render
+/// passes over the frame the engine describes, and feeds mouse, first touch and keys into the
+/// world's input queue in reference pixels. F11 toggles full screen, F12 saves a screenshot into the data folder.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -26,6 +25,8 @@ public sealed class DesktopHost : IDisposable
     private bool _wasDown;
     private Vector2 _lastPointer;
     private bool _closeRequested;
+    private string? _screenshotPath;
+    private int _cap;
     private bool _disposed;
     private static bool _windowOpen;
 
@@ -34,6 +35,7 @@ public sealed class DesktopHost : IDisposable
         World = world;
         _options = options ?? new DesktopHostOptions();
         _input = world.GetService<InputQueue>();
+        Loop = new FrameLoop(world);
         OpenWindow();
         Font = UiFont.Load();
         world.GetService<TextMeasurer>().Measurer = Font;
@@ -44,7 +46,9 @@ public sealed class DesktopHost : IDisposable
     public World World { get; }
     public UiFont Font { get; }
     public FrameStats Stats { get; } = new();
-    public BenchStats Bench { get; } = new();
+    /// <summary>The frame loop the window runs; its script plays taps, drags and keys into the ticks.</summary>
+    public FrameLoop Loop { get; }
+    public BenchStats Bench => Loop.Bench;
 
     /// <summary>The mouse unless replaced (tests script the pointer through this).</summary>
     public IPointerSource PointerSource { get; set; }
@@ -112,77 +116,40 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Run(int? maxTicks = null, string? screenshotPath = null)
     {
-        var previousWorld = World.Current;
-        World.Current = World;
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var ticker = new FrameTicker();
-        var ticksRun = 0;
-        var fixedTicks = _options.Bench || maxTicks.HasValue;
-        var cap = FrameCap();
-        try
-        {
-            while (!_closeRequested && !WindowShouldClose())
-            {
-                var now = clock.Elapsed.TotalSeconds;
-                var frameSeconds = now - last;
-                last = now;
-
-                if (!_options.Bench && FrameCap() != cap) { cap = FrameCap(); SetTargetFPS(cap); }
-                HandleWindowKeys();
-                ReadInput();
-
-                // ---- ticks ----
-                var t0 = Stopwatch.GetTimestamp();
-                var alloc0 = GC.GetAllocatedBytesForCurrentThread();
-                var ticks = 0;
-                if (fixedTicks)
-                {
-                    World.Tick();
-                    ticks = 1;
-                }
-                else
-                {
-                    var due = ticker.Advance(frameSeconds);
-                    for (; ticks < due; ticks++) World.Tick();
-                }
-                var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-                var t1 = Stopwatch.GetTimestamp();
-                ticksRun += ticks;
-                var lastFrame = maxTicks.HasValue && ticksRun >= maxTicks.Value;
-
-                // ---- draw ----
-                Stats.Reset();
-                BeginDrawing();
-                DrawFrame();
-                if (lastFrame && screenshotPath != null) SaveScreenshot(screenshotPath);
-                var f12 = IsKeyPressed(KeyboardKey.F12);
-                if (f12 || _screenshotRequested) SaveDataScreenshot();
-                _screenshotRequested = false;
-                if (f12) EndDrawingDivertingRaylibShot();
-                else EndDrawing();
-                var t2 = Stopwatch.GetTimestamp();
-
-                if (_options.Bench)
-                {
-                    var line = Bench.Add(new FrameSample(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-                        Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stats.DrawCalls, ticks, allocated, frameSeconds));
-                    if (line != null && _options.PrintBench) WriteBench(line);
-                }
-                if (lastFrame) break;
-            }
-            if (_options.Bench && _options.PrintBench) WriteBench(Bench.Summary());
-        }
-        finally
-        {
-            World.Current = previousWorld ?? World;
-        }
+        _screenshotPath = screenshotPath;
+        _cap = FrameCap();
+        Loop.BenchEnabled = _options.Bench;
+        Loop.BenchOutput = !_options.PrintBench ? null : _options.BenchOutput ?? Console.WriteLine;
+        Loop.Run(new Surface(this), maxTicks);
     }
 
-    private void WriteBench(string line)
+    /// <summary>The window's share of a frame: real input before the ticks, drawing after them.</summary>
+    private sealed class Surface(DesktopHost host) : IFrameSurface
     {
-        if (_options.BenchOutput != null) _options.BenchOutput(line);
-        else Console.WriteLine(line);
+        public bool CloseRequested => host._closeRequested || WindowShouldClose();
+
+        public void BeforeTicks()
+        {
+            if (!host._options.Bench && host.FrameCap() != host._cap) { host._cap = host.FrameCap(); SetTargetFPS(host._cap); }
+            host.HandleWindowKeys();
+            host.ReadInput();
+        }
+
+        public int Draw(bool lastFrame) => host.DrawAndPresent(lastFrame);
+    }
+
+    private int DrawAndPresent(bool lastFrame)
+    {
+        Stats.Reset();
+        BeginDrawing();
+        DrawFrame();
+        if (lastFrame && _screenshotPath != null) SaveScreenshot(_screenshotPath);
+        var f12 = IsKeyPressed(KeyboardKey.F12);
+        if (f12 || _screenshotRequested) SaveDataScreenshot();
+        _screenshotRequested = false;
+        if (f12) EndDrawingDivertingRaylibShot();
+        else EndDrawing();
+        return Stats.DrawCalls;
     }
 
     private void HandleWindowKeys()

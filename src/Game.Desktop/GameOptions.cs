@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Input;
 
 namespace SpliceSprint.Desktop;
@@ -39,7 +40,8 @@ public sealed record GameOptions
             (o, v) => { KeyScript.Parse(v); return o with { Keys = v }; }),
         GameOption.Flag("--bench", "print frame timings (no frame cap, one tick per frame)", o => o with { Bench = true }),
         GameOption.Flag("--offline", "behave as if there were no internet connection", o => o with { Offline = true }),
-        GameOption.Repeated("--tap", "X,Y@TICK", "press at reference pixel X,Y (origin bottom-left) on tick TICK, release on the next",
+        GameOption.Repeated("--tap", "X,Y@TICK", "press at reference pixel X,Y (origin bottom-left), or at the centre of the UI element\n" +
+            "                      at a path (--tap \"Canvas/Button@30\"), on tick TICK; release on the next",
             "--tap needs X,Y@TICK (reference pixels, a positive tick)",
             (o, v) => ScriptedTap.Parse(v) is { } tap ? o with { Taps = [.. o.Taps ?? [], tap] } : null),
         GameOption.Flag("--help", "show this text", o => o with { Help = true }, "-h"),
@@ -81,6 +83,13 @@ public sealed record GameOptions
         }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         return o;
+    }
+
+    /// <summary>Puts the scripted presses and keys into the frame loop's script.</summary>
+    public void ScriptInto(InputScript script)
+    {
+        foreach (var tap in Taps ?? []) script.Tap(tap.Target, tap.Tick);
+        if (Keys != null) script.Keys(Keys);
     }
 
     private static int? PositiveInt(string v) =>

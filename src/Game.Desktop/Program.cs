@@ -1,7 +1,6 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
-using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game;
 
@@ -80,40 +79,11 @@ public static class Program
     {
         using var host = new HeadlessHost(world);
         GameApp.Boot(host.World, options.Scene);
-        if (options.Keys != null) KeyScript.Play(options.Keys);
+        options.ScriptInto(host.Script);
         // The window's bench figures, so both modes print the same line; nothing is drawn here.
-        var bench = options.Bench ? new BenchStats() : null;
-        var ticks = 0;
-        var pace = System.Diagnostics.Stopwatch.StartNew();
-        var lastFrame = 0.0;
-        while (options.Ticks == null || ticks < options.Ticks)
-        {
-            foreach (var tap in options.Taps ?? [])
-            {
-                if (tap.Tick == ticks + 1) host.PointerDown(tap.At);
-                else if (tap.Tick + 1 == ticks + 1) host.PointerUp(tap.At);
-            }
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            var alloc = GC.GetAllocatedBytesForCurrentThread();
-            host.Tick();
-            ticks++;
-            if (bench != null)
-            {
-                var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc;
-                var updateMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                var now = pace.Elapsed.TotalSeconds;
-                var line = bench.Add(new FrameSample(updateMs, 0, 0, 1, allocated, now - lastFrame));
-                lastFrame = now;
-                if (line != null) Console.WriteLine(line);
-            }
-            // Without a tick budget the headless game keeps real time instead of spinning.
-            if (options.Ticks == null && !options.Bench)
-            {
-                var ahead = ticks * Time.FixedStep - pace.Elapsed.TotalSeconds;
-                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-            }
-        }
-        if (bench != null) Console.WriteLine(bench.Summary());
+        host.Loop.BenchEnabled = options.Bench;
+        host.Loop.BenchOutput = Console.WriteLine;
+        host.Run(options.Ticks);
         return ExitOk;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using SpliceSprint.Game.Scenes;
 using Xunit.Abstractions;
 using RColor = Raylib_cs.Color;
@@ -16,8 +15,8 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    private static string Tap(Vector2 at, int tick) =>
-        string.Create(CultureInfo.InvariantCulture, $"{at.X},{at.Y}@{tick}");
+    private static string Tap(string element, int tick) =>
+        string.Create(CultureInfo.InvariantCulture, $"GalleryCanvas/{element}@{tick}");
 
     /// <summary>Runs the gallery for <paramref name="ticks"/> ticks with the taps given, returns a reader of the last frame.</summary>
     private Func<float, float, RColor> Shoot(int ticks, string name, params string[] taps)
@@ -39,7 +38,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
     public void TheRewardedVideoCoversTheGalleryWhilePlaying()
     {
         // Watch pressed at tick 30; at tick 330 the video has played about four seconds.
-        var at = Shoot(330, "gallery-rewarded.png", Tap(UiGalleryScene.WatchButton, 30));
+        var at = Shoot(330, "gallery-rewarded.png", Tap("Offer/TakeOffer", 30));
 
         Assert.True(Dark(at(20, 1900)), $"the video's backdrop covers the top-left corner: {at(20, 1900)}");
         Assert.True(Dark(at(UiGalleryScene.InterstitialButton.X, UiGalleryScene.InterstitialButton.Y)),
@@ -59,7 +58,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
     [DisplayFact]
     public void ThePopupShowsItsMessageInFrontOfTheGallery()
     {
-        var at = Shoot(60, "gallery-popup.png", Tap(UiGalleryScene.PopupButton, 30));
+        var at = Shoot(60, "gallery-popup.png", Tap("Popup", 30));
 
         var c = UiGalleryScene.PopupCentre;
         Assert.True(Dark(at(c.X - 440, c.Y)), $"popup panel: {at(c.X - 440, c.Y)}");
@@ -75,7 +74,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
     [DisplayFact]
     public void TheInterstitialCoversTheGalleryWithItsPoster()
     {
-        var at = Shoot(200, "gallery-interstitial.png", Tap(UiGalleryScene.InterstitialButton, 30));
+        var at = Shoot(200, "gallery-interstitial.png", Tap("Interstitial", 30));
 
         var backdrop = at(20, 1900);
         Assert.True(backdrop.R > 235 && backdrop.B > 245, $"pale backdrop over the sky: {backdrop}");

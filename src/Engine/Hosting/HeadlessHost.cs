@@ -1,12 +1,14 @@
 using System.Numerics;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Rendering;
+using SpliceSprint.Engine.UI;
 
 namespace SpliceSprint.Engine.Hosting;
 
 /// <summary>
-/// Runs a world without a window: ticks as fast as asked and takes injected pointer input in
-/// reference pixels (1080×1920, origin bottom-left).
+/// Runs a world without a window through the common <see cref="FrameLoop"/>: ticks as fast as
+/// asked and takes injected pointer input in reference pixels (1080×1920, origin bottom-left), or
+/// presses UI elements named by their path (<see cref="UiPath"/>).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -18,10 +20,15 @@ public sealed class HeadlessHost : IDisposable
         World = world;
         World.Current = World;
         Input = World.GetService<InputQueue>();
+        Loop = new FrameLoop(World);
     }
 
     public World World { get; }
     public InputQueue Input { get; }
+    public FrameLoop Loop { get; }
+
+    /// <summary>Input played into the coming ticks, counted from the host's first tick.</summary>
+    public InputScript Script => Loop.Script;
 
     public float Seconds => World.Clock.Time;
 
@@ -32,8 +39,11 @@ public sealed class HeadlessHost : IDisposable
 
     public void Tick(int ticks = 1)
     {
-        for (var i = 0; i < ticks; i++) World.Tick();
+        for (var i = 0; i < ticks; i++) Loop.Tick();
     }
+
+    /// <summary>Runs like the game without a window: real time, or one tick per frame with a tick budget or the bench.</summary>
+    public void Run(int? ticks = null) => Loop.Run(null, ticks);
 
     public void RunSeconds(float seconds) => Tick(Math.Max(1, (int)MathF.Round(seconds / Time.FixedStep)));
 
@@ -44,7 +54,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < ticks; i++)
         {
             if (condition()) return true;
-            World.Tick();
+            Loop.Tick();
         }
         return condition();
     }
@@ -61,6 +71,13 @@ public sealed class HeadlessHost : IDisposable
         Tick();
         PointerUp(p);
         Tick();
+    }
+
+    /// <summary>Taps the centre of the UI element at <paramref name="path"/>; throws naming the path when it is not there.</summary>
+    public void Tap(string path)
+    {
+        var p = UiPath.Centre(World, path);
+        Tap(p.X, p.Y);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in steps (one tick each) and releases at <paramref name="to"/>.</summary>

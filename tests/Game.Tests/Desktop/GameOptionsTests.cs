@@ -15,6 +15,11 @@ public sealed class GameOptionsTests
         var taps = GameOptions.Parse(new[] { "--tap", "540,960.5@30", "--tap", "10,20@31" }, out error)!.Taps!;
         Assert.Null(error);
         Assert.Equal(new[] { new ScriptedTap(new(540, 960.5f), 30), new ScriptedTap(new(10, 20), 31) }, taps);
+
+        // An element by its path; the last '@' ends it, so names may hold one.
+        var byPath = GameOptions.Parse(new[] { "--tap", "GalleryCanvas/Offer/TakeOffer@30", "--tap", "Canvas/a@b@2" }, out error)!.Taps!;
+        Assert.Null(error);
+        Assert.Equal(new[] { new ScriptedTap(default, 30, "GalleryCanvas/Offer/TakeOffer"), new ScriptedTap(default, 2, "Canvas/a@b") }, byPath);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using SpliceSprint.Engine.Input;
-using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Dummy;
 using SpliceSprint.Game.Scenes;
 
@@ -15,12 +14,7 @@ public class DummyStudioTests
         return g;
     }
 
-    private static void Click(GameTestHost g, string button)
-    {
-        var b = g.World.FindAll<Button>().Single(x => x.Name == button);
-        var r = ((RectTransform)b.Transform).CanvasRect;
-        g.Host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
+    private static void Click(GameTestHost g, string button) => g.Host.Tap("StudioCanvas/Controls/" + button);
 
     private static List<string> Parts(DummyStudio s) =>
         s.Dummy!.Morphs.Select(m => s.CustomMorphs.Concat(Game.Core.Database.GetCollection<Game.Core.MorphsDatabase>()!.DefaultMorphs).First(d => d.Id == m.id).name).ToList();

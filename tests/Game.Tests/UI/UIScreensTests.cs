@@ -127,12 +127,11 @@ public sealed class UIScreensTests
     public void Blocking_the_interface_swallows_taps_until_it_is_interactable_again()
     {
         using var f = new Fixture();
-        var centre = new Vector2(540, 960);
-        f.Env.Host.Tap(centre.X, centre.Y);
+        f.Env.Host.Tap("Canvas/Press");
         Assert.Equal(1, f.Clicks);
 
         f.Screens.IsInteractable = false;
-        f.Env.Host.Tap(centre.X, centre.Y);
+        f.Env.Host.Tap("Canvas/Press");
         Assert.Equal(1, f.Clicks);
 
         f.Screens.StartRoutine(f.Screens.WaitInteractable(1f));
@@ -140,7 +139,7 @@ public sealed class UIScreensTests
         f.Env.Host.RunSeconds(1.05f);
         Engine.Time.TimeScale = 1f;
         Assert.True(f.Screens.IsInteractable);
-        f.Env.Host.Tap(centre.X, centre.Y);
+        f.Env.Host.Tap("Canvas/Press");
         Assert.Equal(2, f.Clicks);
     }
 

@@ -26,6 +26,7 @@ public sealed class UiGalleryTests : IDisposable
     }
 
     private void Tap(Vector2 at) => game.Host.Tap(at.X, at.Y);
+    private void Press(string element) => game.Host.Tap("GalleryCanvas/" + element);
     private void Run(float seconds) => game.Host.RunSeconds(seconds);
     private T Find<T>() where T : Component => game.World.FindFirst<T>(includeInactive: true)!;
     private GameObject Named(string name) => Find<UiGallery>().Transform.FindDeep(name)!.GameObject;
@@ -41,17 +42,17 @@ public sealed class UiGalleryTests : IDisposable
         var badge = Named("SharedBadge").GetComponent<TemplateScreen>()!;
         Run(0.4f);
 
-        Tap(UiGalleryScene.SwitchScreenButton);
+        Press("SwitchScreen");
         Assert.Equal(1f, badge.Group.Alpha); // never faded out and back in
         Run(0.4f);
         Assert.False(Named("LabScreen").ActiveSelf);
         Assert.True(Named("RaceScreen").ActiveSelf);
         Assert.Equal(1f, badge.Group.Alpha);
 
-        Tap(UiGalleryScene.LanguageButton);
+        Press("Language");
         Assert.Equal("UI-Galerie", TextOf("Title"));
         Assert.Equal("Renn-Bildschirm", TextOf("RaceScreen"));
-        Tap(UiGalleryScene.SwitchScreenButton);
+        Press("SwitchScreen");
         Run(0.4f);
         Assert.Equal("Labor-Bildschirm", TextOf("LabScreen")); // hidden during the switch, refreshed when shown
     }
@@ -64,12 +65,12 @@ public sealed class UiGalleryTests : IDisposable
         Run(0.2f);
         Assert.True(Named("Available").ActiveSelf);
 
-        Tap(UiGalleryScene.WatchButton);
+        Press("Offer/TakeOffer");
         Run(1.5f);
         Assert.Equal(1f, ads.Group.Alpha);
         Assert.Equal(UiGalleryScene.RewardedPlacement, ads.title!.Value);
         Assert.Equal("Watch to earn your reward", ads.Transform.FindDeep("Header")!.GameObject.GetComponent<Text>()!.Value);
-        Tap(UiGalleryScene.SwitchScreenButton); // the gallery below takes no press
+        Press("SwitchScreen"); // the gallery below takes no press
         Run(0.4f);
         Assert.True(Named("LabScreen").ActiveSelf);
 
@@ -82,14 +83,14 @@ public sealed class UiGalleryTests : IDisposable
         Assert.True(Named("NoThanks").ActiveSelf); // re-offered with no-thanks at once
 
         Run(0.2f);
-        Tap(UiGalleryScene.WatchButton);
+        Press("Offer/TakeOffer");
         Run(8f);
         Assert.Equal("gallery_result_done", gallery.ResultKey);
         Assert.True(UIScreens.Instance.IsInteractable);
         Assert.Equal(2, PelkanSdk.RewardedShown);
 
         Run(3.2f); // the fresh offer's no-thanks button has come up
-        Tap(UiGalleryScene.NoThanksButton);
+        Press("Offer/NoThanks");
         Assert.Equal("gallery_result_no_thanks", gallery.ResultKey);
     }
 
@@ -97,7 +98,7 @@ public sealed class UiGalleryTests : IDisposable
     public void Popup_bar_interstitial_and_the_offline_offer()
     {
         var popup = Find<PopupMessage>();
-        Tap(UiGalleryScene.PopupButton);
+        Press("Popup");
         Run(0.3f);
         Assert.True(popup.GameObject.ActiveSelf);
         Assert.Equal(1f, popup.Group.Alpha);
@@ -105,23 +106,23 @@ public sealed class UiGalleryTests : IDisposable
         Assert.False(popup.GameObject.ActiveSelf);
 
         var bar = Find<ProgressBar>();
-        Tap(UiGalleryScene.FillButton);
-        Tap(UiGalleryScene.FillButton);
+        Press("Fill");
+        Press("Fill");
         Run(1.5f);
         Assert.InRange(bar.CurrentFillAmount, 0.49f, 0.5f);
 
-        Tap(UiGalleryScene.InterstitialButton);
+        Press("Interstitial");
         var interstitial = Find<InterstitialScreen>();
         Assert.True(interstitial.IsShowing);
-        Tap(UiGalleryScene.PopupButton); // covered by the interstitial
+        Press("Popup"); // covered by the interstitial
         Assert.False(popup.GameObject.ActiveSelf);
         Run(5.5f);
         Assert.False(interstitial.IsShowing);
         Assert.Equal("gallery_result_interstitial", Find<UiGallery>().ResultKey);
 
-        Tap(UiGalleryScene.InternetButton);
+        Press("Internet");
         Assert.Equal("Internet: off", TextOf("Internet"));
-        Tap(UiGalleryScene.WatchButton);
+        Press("Offer/TakeOffer");
         Assert.True(popup.GameObject.ActiveSelf); // the no-internet message
         Assert.Equal(0, PelkanSdk.RewardedShown);
         Assert.True(UIScreens.Instance.IsInteractable);
