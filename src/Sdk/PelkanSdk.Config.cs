@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Storage;
 
 namespace SpliceSprint.Sdk;
 
@@ -43,11 +44,10 @@ public static partial class PelkanSdk
 
     private static void Overlay(object target, string path)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var bytes = DataFile.Read(path, out var problem, out _);
+        if (bytes == null)
         {
-            Log.Warning($"{Tag}{RemoteConfigFileName}: cannot be read ({e.Message}); defaults kept");
+            if (problem != null) Log.Warning($"{Tag}{RemoteConfigFileName}: cannot be read ({problem}); defaults kept");
             return;
         }
         var fields = target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
@@ -59,6 +59,7 @@ public static partial class PelkanSdk
             AllowTrailingCommas = true,
         });
         var applied = 0;
+        using var warnings = new WarningLimit(Tag + RemoteConfigFileName);
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
@@ -66,7 +67,7 @@ public static partial class PelkanSdk
                 Log.Warning($"{Tag}{RemoteConfigFileName}: the root is not a JSON object; defaults kept");
                 return;
             }
-            ReadSettings(ref reader, target, fields, root: true, ref applied);
+            ReadSettings(ref reader, target, fields, root: true, ref applied, warnings);
         }
         catch (JsonException e)
         {
@@ -74,47 +75,74 @@ public static partial class PelkanSdk
             Log.Warning($"{Tag}{RemoteConfigFileName}: broken JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1} " +
                         $"({FirstSentence(e.Message)}); the fields after it keep their defaults");
         }
+        catch (InvalidOperationException e)
+        {
+            // Reading the config never stops the game; what was read stands.
+            Log.Warning($"{Tag}{RemoteConfigFileName}: unreadable ({FirstSentence(e.Message)}); the fields after it keep their defaults");
+        }
         Log.Info($"{Tag}{RemoteConfigFileName}: {applied} value(s) applied");
     }
 
-    private static void ReadSettings(ref Utf8JsonReader reader, object target, Dictionary<string, FieldInfo> fields, bool root, ref int applied)
+    private static void ReadSettings(ref Utf8JsonReader reader, object target, Dictionary<string, FieldInfo> fields, bool root, ref int applied, WarningLimit warnings)
     {
+        var rules = target as IRemoteConfigRules;
         while (reader.Read())
         {
             if (reader.TokenType == JsonTokenType.EndObject) return;
-            var name = reader.GetString()!;
-            reader.Read();
-            if (root && name == GameSettingsObject && reader.TokenType == JsonTokenType.StartObject)
+            string name;
+            try { name = reader.GetString()!; }
+            catch (InvalidOperationException)
             {
-                ReadSettings(ref reader, target, fields, root: false, ref applied);
+                warnings.Warn("bad name", $"{Tag}{RemoteConfigFileName}: a member name that is not valid UTF-8 skipped");
+                reader.Read();
+                reader.Skip();
+                continue;
+            }
+            var shown = Log.Quote(name, '\'');
+            reader.Read();
+            if (root && name == GameSettingsObject)
+            {
+                if (reader.TokenType == JsonTokenType.StartObject)
+                {
+                    ReadSettings(ref reader, target, fields, root: false, ref applied, warnings);
+                    continue;
+                }
+                Log.Warning($"{Tag}{RemoteConfigFileName}: '{GameSettingsObject}' holds {Kind(reader.TokenType)}, not an object; defaults kept");
+                reader.Skip();
                 continue;
             }
             if (!fields.TryGetValue(name, out var field))
             {
-                Log.Warning($"{Tag}{RemoteConfigFileName}: unknown field '{name}' ignored");
+                warnings.Warn("unknown field", $"{Tag}{RemoteConfigFileName}: unknown field {shown} ignored");
                 reader.Skip();
                 continue;
             }
             if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
             {
+                if (rules?.Refuse(name, value) is { } why)
+                {
+                    warnings.Warn("out of range", $"{Tag}{RemoteConfigFileName}: field {shown} = {value} refused ({why}); default {field.GetValue(target)} kept");
+                    continue;
+                }
                 field.SetValue(target, value);
                 applied++;
                 continue;
             }
-            var got = reader.TokenType switch
-            {
-                JsonTokenType.Number => "a number that is not a 32-bit integer",
-                JsonTokenType.String => "a string",
-                JsonTokenType.True or JsonTokenType.False => "a boolean",
-                JsonTokenType.Null => "null",
-                JsonTokenType.StartArray => "an array",
-                JsonTokenType.StartObject => "an object",
-                _ => reader.TokenType.ToString(),
-            };
-            Log.Warning($"{Tag}{RemoteConfigFileName}: field '{name}' holds {got} where an integer belongs; default {field.GetValue(target)} kept");
+            warnings.Warn("wrong type", $"{Tag}{RemoteConfigFileName}: field {shown} holds {Kind(reader.TokenType)} where an integer belongs; default {field.GetValue(target)} kept");
             reader.Skip();
         }
     }
+
+    private static string Kind(JsonTokenType token) => token switch
+    {
+        JsonTokenType.Number => "a number that is not a 32-bit integer",
+        JsonTokenType.String => "a string",
+        JsonTokenType.True or JsonTokenType.False => "a boolean",
+        JsonTokenType.Null => "null",
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.StartObject => "an object",
+        _ => token.ToString(),
+    };
 
     private static string FirstSentence(string message)
     {

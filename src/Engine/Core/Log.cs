@@ -41,11 +41,11 @@ public static class Log
     /// line: quoted, control characters escaped and cut to <see cref="QuoteLimit"/> characters, so a
     /// file can neither forge log lines nor flood the log.
     /// </summary>
-    public static string Quote(string? text)
+    public static string Quote(string? text, char quote = '"')
     {
         if (text == null) return "null";
         var sb = new System.Text.StringBuilder(Math.Min(text.Length, QuoteLimit) + 16);
-        sb.Append('"');
+        sb.Append(quote);
         var shown = Math.Min(text.Length, QuoteLimit);
         if (shown < text.Length && char.IsHighSurrogate(text[shown - 1])) shown--; // never half a character
         for (var i = 0; i < shown; i++)
@@ -53,7 +53,7 @@ public static class Log
             var c = text[i];
             switch (c)
             {
-                case '"': sb.Append("\\\""); break;
+                case '"' or '\'' when c == quote: sb.Append('\\').Append(c); break;
                 case '\\': sb.Append("\\\\"); break;
                 case '\n': sb.Append("\\n"); break;
                 case '\r': sb.Append("\\r"); break;
@@ -65,7 +65,7 @@ public static class Log
                     break;
             }
         }
-        sb.Append('"');
+        sb.Append(quote);
         if (text.Length > shown)
             sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"… ({text.Length - shown} more characters)");
         return sb.ToString();

@@ -1,4 +1,5 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Game.Levels;
 using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.Core;
@@ -8,7 +9,7 @@ namespace SpliceSprint.Game.Core;
 /// for it at the moment of use (<see cref="Current"/>) and never keep it.
 /// </summary>
 [Serializable]
-public sealed class PelkanGameConfig
+public sealed class PelkanGameConfig : IRemoteConfigRules
 {
     public int someProperty;
     public int enabledDNA;
@@ -90,5 +91,22 @@ public sealed class PelkanGameConfig
         var fallback = viewCount > DefaultCameraViewIndex ? DefaultCameraViewIndex : 0;
         Log.Warning($"cameraViewIndex {index} is not one of the {viewCount} camera views; using {fallback}");
         return fallback;
+    }
+
+    /// <summary>The ranges the readers rely on; a remote value outside keeps the default. Switches take any value.</summary>
+    public string? Refuse(string field, int value)
+    {
+        switch (field)
+        {
+            case nameof(amountOfFreeIngredients) when value < 0: return "a count cannot be negative";
+            case nameof(cameraViewIndex) when value < 0: return "an index cannot be negative";
+            case nameof(levelsContainer):
+                // Checked against the lists once they are read; before that, against the versions there can be.
+                var lists = World.Current?.GetService<GameDatabases>().Collection?.GetDatabase<LevelsDatabase>()?.Datas;
+                if (lists != null)
+                    return lists.Any(l => (int)l.version == value) ? null : "no level list has that version";
+                return Enum.IsDefined((LevelsContainer.Version)value) ? null : "not a level list version";
+            default: return null;
+        }
     }
 }

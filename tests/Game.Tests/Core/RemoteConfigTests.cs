@@ -84,4 +84,63 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(0, second.interStartLevel);
         Assert.Equal(1, second.finalPedestals);
     }
+
+    public static TheoryData<byte[], string, int, string> BadFiles => new()
+    {
+        // file bytes, the flag to look at, what it reads, a fragment of the warning ("" for none)
+        { [0xEF, 0xBB, 0xBF, .. """{ "game_settings": { "enabledDNA": 1 } }"""u8], "enabledDNA", 1, "" },
+        { [.. "{ \"game_settings\": { \""u8, 0xFF, 0xFE, .. "\": 3, \"enabledDNA\": 1 } }"u8], "enabledDNA", 1, "not valid UTF-8" },
+        { """{ "game_settings": { "amountOfFreeIngredients": -1, "enabledDNA": 1 } }"""u8.ToArray(), "amountOfFreeIngredients", 2, "'amountOfFreeIngredients' = -1 refused" },
+        { """{ "game_settings": { "cameraViewIndex": -3 } }"""u8.ToArray(), "cameraViewIndex", 1, "'cameraViewIndex' = -3 refused" },
+        { """{ "game_settings": { "levelsContainer": 7 } }"""u8.ToArray(), "levelsContainer", 0, "'levelsContainer' = 7 refused" },
+        { """{ "game_settings": 5 }"""u8.ToArray(), "enabledDNA", 0, "'game_settings' holds a number that is not a 32-bit integer, not an object" },
+        { """{ "game_settings": [1] }"""u8.ToArray(), "enabledDNA", 0, "'game_settings' holds an array, not an object" },
+        { """{ "game_settings": { "bad\u0007\nwarning: forged": 1 } }"""u8.ToArray(), "enabledDNA", 0, "unknown field 'bad\\u0007\\nwarning: forged' ignored" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Each_bad_part_of_the_file_costs_only_itself(byte[] file, string flag, int reads, string warning)
+    {
+        File.WriteAllBytes(_dir.File(PelkanSdk.RemoteConfigFileName), file);
+
+        var c = PelkanGameConfig.Current;
+
+        Assert.Equal(reads, (int)typeof(PelkanGameConfig).GetField(flag)!.GetValue(c)!);
+        if (warning == "") Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning);
+        else Assert.True(Log.Contains(warning, LogLevel.Warning), string.Join("\n", Log.Entries.Select(e => e.Text)));
+        if (file.AsSpan().IndexOf("enabledDNA\": 1"u8) >= 0) Assert.Equal(1, c.enabledDNA);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    public async Task A_config_that_is_not_a_plain_small_file_is_skipped_without_blocking(string kind)
+    {
+        var path = _dir.File(PelkanSdk.RemoteConfigFileName);
+        if (kind == "folder") Directory.CreateDirectory(path);
+        else if (kind == "huge") using (var fs = File.Create(path)) fs.SetLength(SpliceSprint.Engine.Storage.DataFile.MaxBytes + 1);
+        else
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            using var p = System.Diagnostics.Process.Start("mkfifo", path);
+            p.WaitForExit();
+        }
+
+        var c = await Task.Run(() => PelkanGameConfig.Current).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(2, c.amountOfFreeIngredients);
+        if (kind != "folder") Assert.True(Log.Contains("cannot be read", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_flood_of_unknown_fields_is_counted_in_one_line()
+    {
+        WriteRemote("{ " + string.Join(", ", Enumerable.Range(0, 100).Select(i => $"\"junk{i}\": 1")) + ", \"enabledDNA\": 1 }");
+
+        Assert.Equal(1, PelkanGameConfig.Current.enabledDNA);
+        Assert.Equal(WarningLimit.PerKind, Log.Entries.Count(e => e.Text.Contains("unknown field 'junk")));
+        Assert.True(Log.Contains("80 more warnings of this kind (unknown field) not shown", LogLevel.Warning));
+    }
 }
