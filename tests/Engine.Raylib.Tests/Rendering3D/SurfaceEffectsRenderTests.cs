@@ -119,6 +119,22 @@ public sealed class SurfaceEffectsRenderTests : IClassFixture<WindowFixture>, ID
     }
 
     [DisplayFact]
+    public void Fill_along_x_fills_a_bar_from_its_left_end()
+    {
+        var m = new Material(Material.LiquidShader);
+        m.SetColor(Material.TintProperty, Blue);
+        m.SetFloat(Material.FillAmountProperty, 0.75f);
+        m.SetFloat(Material.IsFillXProperty, 1f);
+        m.SetFloat(Material.EmissionProperty, 1f);
+        Renderer("Bar", new Vector3(0, 0, 4), MeshBuilder.Box(new Vector3(2.4f, 0.4f, 0.05f)), m);
+        var shot = Render("fill-x");
+        var half = WindowFixture.Width / 2;
+        var left = shot.Count(Bluish, 0, half);
+        Assert.True(left > 1500, $"{left} blue pixels on the left");
+        Assert.Equal(0, shot.Count(Bluish, half));
+    }
+
+    [DisplayFact]
     public void Body_dents_around_the_injection_point_and_nowhere_else()
     {
         var body = Sphere(new Vector3(0, 0, 4), 0f);
