@@ -24,6 +24,7 @@ public static class DataStartup
             Offline = offline,
             Language = language,
             InitializationSeconds = sdkSeconds,
+            ApplicationLoadedUtc = ApplicationLoadedUtc(),
             ApplicationKey = Environment.GetEnvironmentVariable(PelkanApp.ApplicationKeyVariable),
         });
         PelkanApp.init();
@@ -31,5 +32,18 @@ public static class DataStartup
         _ = Database.Loaded(world);
         Log.Info($"Data folder: {folder}");
         return folder;
+    }
+
+    private static DateTime? ApplicationLoadedUtc()
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            return process.StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.UtcNow;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 
@@ -88,11 +89,7 @@ public static partial class PelkanSdk
         try
         {
             var text = File.ReadAllText(content.PathOf(file));
-            var table = JsonSerializer.Deserialize<Dictionary<string, string?>>(text, new JsonSerializerOptions
-            {
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
+            var table = JsonSerializer.Deserialize(text, StringTableJson.Default.DictionaryStringString);
             var strings = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var (key, value) in table ?? new())
             {
@@ -109,3 +106,8 @@ public static partial class PelkanSdk
         }
     }
 }
+
+/// <summary>Build-time metadata for the string tables, so the first text costs no reflection.</summary>
+[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(Dictionary<string, string?>))]
+internal sealed partial class StringTableJson : JsonSerializerContext { }

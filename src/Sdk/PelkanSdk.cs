@@ -78,7 +78,10 @@ public static partial class PelkanSdk
         }
     }
 
-    /// <summary>0..1; rises over the simulated delay, measured in the running world's real-time ticks.</summary>
+    /// <summary>
+    /// 0..1; rises over the simulated delay, measured in the running world's real-time ticks, or from
+    /// <see cref="SdkOptions.ApplicationLoadedUtc"/> when that is further on.
+    /// </summary>
     public static float InitializationProgress
     {
         get
@@ -89,7 +92,9 @@ public static partial class PelkanSdk
             if (w == null) return _lastProgress;
             if (_clockWorld != w) StartClock(w);
             var delay = _options.InitializationSeconds;
-            var p = delay <= 0f ? 1f : Math.Clamp((w.Clock.RealTime - _clockStart) / delay, 0f, 1f);
+            var elapsed = w.Clock.RealTime - _clockStart;
+            if (_options.ApplicationLoadedUtc is { } loaded) elapsed = MathF.Max(elapsed, (float)(DateTime.UtcNow - loaded).TotalSeconds);
+            var p = delay <= 0f ? 1f : Math.Clamp(elapsed / delay, 0f, 1f);
             _lastProgress = p;
             if (p >= 1f) Complete();
             return p;
@@ -114,6 +119,7 @@ public static partial class PelkanSdk
     private static SdkOptions CopyWithKey(SdkOptions o, string key) => new()
     {
         InitializationSeconds = o.InitializationSeconds,
+        ApplicationLoadedUtc = o.ApplicationLoadedUtc,
         AlreadyInitialized = o.AlreadyInitialized,
         DataFolder = o.DataFolder,
         Offline = o.Offline,

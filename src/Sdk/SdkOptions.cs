@@ -6,6 +6,12 @@ public sealed class SdkOptions
     /// <summary>Simulated start-up time in real-time seconds of the running world.</summary>
     public float InitializationSeconds { get; init; } = 1.5f;
 
+    /// <summary>
+    /// When the application loaded (UTC). A real SDK starts with the application, so its start-up
+    /// delay runs from then, not from the first tick; null (tests) counts the world's ticks only.
+    /// </summary>
+    public DateTime? ApplicationLoadedUtc { get; init; }
+
     /// <summary>Report "initialised" from the first call (tests).</summary>
     public bool AlreadyInitialized { get; init; }
 

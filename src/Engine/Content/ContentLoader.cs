@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace SpliceSprint.Engine.Content;
 
@@ -21,7 +22,10 @@ public sealed class ContentLoader
 
     public string Root { get; set; }
 
-    public static readonly JsonSerializerOptions Options = CreateOptions();
+    private static JsonSerializerOptions? _options;
+
+    /// <summary>The reflection settings, made on first use: the game reads through build-time metadata instead.</summary>
+    public static JsonSerializerOptions Options => _options ??= CreateOptions();
 
     private static JsonSerializerOptions CreateOptions()
     {
@@ -49,7 +53,13 @@ public sealed class ContentLoader
     public bool Exists(string relativeFile) => File.Exists(PathOf(relativeFile));
 
     /// <summary>Reads and validates one file. Throws <see cref="ContentException"/> on any fault.</summary>
-    public T Load<T>(string relativeFile) where T : class
+    public T Load<T>(string relativeFile) where T : class => Load(relativeFile, TypeInfo<T>());
+
+    /// <summary>
+    /// Same as <see cref="Load{T}(string)"/> through metadata made at build time (a source-generated
+    /// context with the same settings as <see cref="Options"/>), which spares the start-up reflection.
+    /// </summary>
+    public T Load<T>(string relativeFile, JsonTypeInfo<T> info) where T : class
     {
         var file = relativeFile.Replace('\\', '/');
         var full = PathOf(file);
@@ -63,15 +73,18 @@ public sealed class ContentLoader
         {
             throw new ContentException(file, "$", $"cannot be read: {e.Message}", e);
         }
-        return Parse<T>(bytes, file);
+        return Parse(bytes, file, info);
     }
 
-    /// <summary>Same as <see cref="Load{T}"/> for UTF-8 bytes already in memory; a leading byte-order mark is skipped.</summary>
-    public static T Parse<T>(ReadOnlySpan<byte> utf8, string file) where T : class
+    /// <summary>Same as <see cref="Load{T}(string)"/> for text already in memory; <paramref name="file"/> names it in errors.</summary>
+    public static T Parse<T>(string text, string file) where T : class => Parse(System.Text.Encoding.UTF8.GetBytes(text), file, TypeInfo<T>());
+
+    /// <summary>Parses UTF-8 content and validates it; a leading byte-order mark is skipped.</summary>
+    public static T Parse<T>(ReadOnlySpan<byte> utf8, string file, JsonTypeInfo<T> info) where T : class
     {
         if (utf8.StartsWith(Utf8Bom)) utf8 = utf8[Utf8Bom.Length..];
         T? value;
-        try { value = JsonSerializer.Deserialize<T>(utf8, Options); }
+        try { value = JsonSerializer.Deserialize(utf8, info); }
         catch (JsonException e)
         {
             throw new ContentException(file, e.Path ?? "$", Describe(e), e);
@@ -82,25 +95,10 @@ public sealed class ContentLoader
         }
         return Checked(value, file);
     }
+
+    private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    /// <summary>Same as <see cref="Load{T}"/> for text already in memory; <paramref name="file"/> names it in errors.</summary>
-    public static T Parse<T>(string text, string file) where T : class
-    {
-        if (text.StartsWith('\uFEFF')) text = text[1..];
-        T? value;
-        try { value = JsonSerializer.Deserialize<T>(text, Options); }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, e.Path ?? "$", Describe(e), e);
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
-        {
-            throw new ContentException(file, "$", e.Message, e);
-        }
-        return Checked(value, file);
-    }
 
     private static T Checked<T>(T? value, string file) where T : class
     {

@@ -3,7 +3,11 @@ using System.Text.Json.Serialization;
 
 namespace SpliceSprint.Engine.Content;
 
-/// <summary>Reads a template name and checks it against the asset registry (templates register before content loads).</summary>
+/// <summary>
+/// Reads a content text that names a template and refuses a name no registered template has, with
+/// the file and JSON path, so a typo stops the start instead of a later level. Every such field
+/// carries <c>[JsonConverter(typeof(TemplateNameConverter))]</c>; templates register before content loads.
+/// </summary>
 public sealed class TemplateNameConverter : JsonConverter<string>
 {
     public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)

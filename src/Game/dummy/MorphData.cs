@@ -14,7 +14,7 @@ public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
     [JsonRequired]
     public MorphTarget target;
     /// <summary>Name of the template of the visible part.</summary>
-    [TemplateName]
+    [JsonConverter(typeof(TemplateNameConverter))]
     public string morph = "";
 
     /// <summary>Names of morphs on the same slot that this one does not replace.</summary>

@@ -9,7 +9,7 @@ public class LevelData : ContentRecord, IValidatedContent
 {
     public string name = "";
     /// <summary>Name of the template of the race track.</summary>
-    [TemplateName]
+    [JsonConverter(typeof(TemplateNameConverter))]
     public string levelPrefab = "";
     public Color colorFog = Color.White;
     /// <summary>Name of the sky gradient (one of the file's <c>skies</c>).</summary>

@@ -46,6 +46,15 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void The_sdk_delay_runs_from_application_load_so_time_spent_before_the_first_tick_counts()
+    {
+        // Three seconds went by while the window and the content came up: the SDK is ready with them.
+        using var game = new GameTestHost(new SdkOptions { InitializationSeconds = 3f, ApplicationLoadedUtc = DateTime.UtcNow.AddSeconds(-3) });
+        Assert.True(game.RunUntil(() => game.MainIsActive, 2f));
+        Assert.InRange(game.World.Clock.Time, 0.78f, 0.9f);
+    }
+
+    [Fact]
     public void MainWithoutTheStartupSceneStartsWithoutATimerText()
     {
         using var game = new GameTestHost(scene: GameInit.MAIN_SCENE_NAME);

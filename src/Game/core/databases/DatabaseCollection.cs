@@ -1,4 +1,6 @@
 using System.Collections.ObjectModel;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Game.Dummy;
@@ -10,7 +12,7 @@ using SpliceSprint.Game.UI.Localization;
 namespace SpliceSprint.Game.Core;
 
 /// <summary>The databases in designer order; code asks for one by its type.</summary>
-public sealed class DatabaseCollection
+public sealed partial class DatabaseCollection
 {
     public const string MorphsFile = "morphs.json";
     public const string IngredientsFile = "ingredients.json";
@@ -37,11 +39,11 @@ public sealed class DatabaseCollection
     /// </summary>
     public static DatabaseCollection LoadFromContent(ContentLoader content)
     {
-        var propertyFile = content.Load<PropertiesContent>(PropertiesFile);
+        var propertyFile = content.Load(PropertiesFile, ContentJson.Default.PropertiesContent);
         RequireUnique(new ContentCheck(PropertiesFile), propertyFile.properties.Select(p => p.name).ToList(), int.MaxValue, "$.properties", "$.properties");
         var properties = new PropertiesDatabase(propertyFile.properties);
 
-        var morphFile = content.Load<MorphsContent>(MorphsFile);
+        var morphFile = content.Load(MorphsFile, ContentJson.Default.MorphsContent);
         var morphs = new MorphsDatabase(morphFile.morphs);
         var morphCheck = new ContentCheck(MorphsFile);
         RequireUnique(morphCheck, morphFile.morphs.Select(m => m.name).ToList(), int.MaxValue, "$.morphs", "$.morphs");
@@ -67,7 +69,7 @@ public sealed class DatabaseCollection
             }
         }
 
-        var ingredientFile = content.Load<IngredientsContent>(IngredientsFile);
+        var ingredientFile = content.Load(IngredientsFile, ContentJson.Default.IngredientsContent);
         var ingCheck = new ContentCheck(IngredientsFile);
         var all = ingredientFile.ingredients;
         var epic = ingredientFile.epicIngredients;
@@ -78,7 +80,7 @@ public sealed class DatabaseCollection
         RequireOwnMorphs(ingCheck, epic, "$.epicIngredients");
         var ingredients = new IngredientsDatabase(all, epic);
 
-        var levelFile = content.Load<LevelsContent>(LevelsFile);
+        var levelFile = content.Load(LevelsFile, ContentJson.Default.LevelsContent);
         var lvCheck = new ContentCheck(LevelsFile);
         RequireUnique(lvCheck, levelFile.skies.Select(s => s.name).ToList(), int.MaxValue, "$.skies", "$.skies");
         for (var c = 0; c < levelFile.levelsContainers.Count; c++)
@@ -144,8 +146,30 @@ public sealed class DatabaseCollection
         }
     }
 
-    // The shapes of the three files.
-    private sealed class MorphsContent : IValidatedContent
+    /// <summary>
+    /// Build-time JSON metadata for every content file, with the settings of <see cref="ContentLoader.Options"/>,
+    /// so start-up reads content without reflection.
+    /// </summary>
+    [JsonSourceGenerationOptions(
+        PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        PropertyNameCaseInsensitive = false,
+        NumberHandling = JsonNumberHandling.Strict,
+        RespectNullableAnnotations = true,
+        UseStringEnumConverter = true,
+        Converters = [typeof(ColorJsonConverter), typeof(FiniteSingleConverter)])]
+    [JsonSerializable(typeof(PropertiesContent))]
+    [JsonSerializable(typeof(MorphsContent))]
+    [JsonSerializable(typeof(IngredientsContent))]
+    [JsonSerializable(typeof(LevelsContent))]
+    [JsonSerializable(typeof(Dictionary<string, string?>), TypeInfoPropertyName = "StringTable")]
+    internal sealed partial class ContentJson : JsonSerializerContext { }
+
+    // The shapes of the files.
+    internal sealed class MorphsContent : IValidatedContent
     {
         public List<MorphData> morphs = new();
         public void Validate(ContentCheck check, string path)
@@ -155,7 +179,7 @@ public sealed class DatabaseCollection
         }
     }
 
-    private sealed class PropertiesContent : IValidatedContent
+    internal sealed class PropertiesContent : IValidatedContent
     {
         public List<PropertyData> properties = new();
         public void Validate(ContentCheck check, string path)
@@ -168,7 +192,7 @@ public sealed class DatabaseCollection
         }
     }
 
-    private sealed class IngredientsContent : IValidatedContent
+    internal sealed class IngredientsContent : IValidatedContent
     {
         public List<IngredientData> ingredients = new();
         public List<IngredientData> epicIngredients = new();
@@ -179,7 +203,7 @@ public sealed class DatabaseCollection
         }
     }
 
-    private sealed class LevelsContent : IValidatedContent
+    internal sealed class LevelsContent : IValidatedContent
     {
         public List<LevelsContainer> levelsContainers = new();
         public List<SkyGradient> skies = new();

@@ -1,4 +1,5 @@
 using SpliceSprint.Engine.Content;
+using SpliceSprint.Game.Core;
 using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.UI.Localization;
@@ -33,7 +34,7 @@ public static class LocalizationTables
     private static Dictionary<string, string?> Load(ContentLoader content, string code)
     {
         var file = FileOf(code);
-        var table = content.Load<Dictionary<string, string?>>(file);
+        var table = content.Load(file, DatabaseCollection.ContentJson.Default.StringTable);
         foreach (var (key, text) in table)
             if (text == null) throw new ContentException(file, $"$.{key}", "null is not allowed here");
         return table;
