@@ -3,26 +3,6 @@ using SpliceSprint.Engine.Rendering;
 
 namespace SpliceSprint.Engine;
 
-/// <summary>Whether a query sees trigger colliders.</summary>
-public enum QueryTriggers
-{
-    Ignore = 0,
-    Collide = 1,
-}
-
-/// <summary>Where a ray met a collider.</summary>
-public struct RaycastHit
-{
-    public Vector3 Point;
-    /// <summary>Unit surface normal at the point, facing the ray.</summary>
-    public Vector3 Normal;
-    public float Distance;
-    public Collider Collider;
-
-    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
-    public readonly Transform? Transform => Collider?.Transform;
-}
-
 /// <summary>Queries against the running world's colliders.</summary>
 public static class Physics
 {

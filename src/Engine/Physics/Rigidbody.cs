@@ -3,19 +3,6 @@ using Jitter2.Dynamics;
 
 namespace SpliceSprint.Engine;
 
-/// <summary>How a force or torque turns into motion.</summary>
-public enum ForceMode
-{
-    /// <summary>Newtons over the step: mass matters.</summary>
-    Force = 0,
-    /// <summary>Over the step, whatever the mass.</summary>
-    Acceleration = 1,
-    /// <summary>At once: mass matters.</summary>
-    Impulse = 2,
-    /// <summary>At once, whatever the mass.</summary>
-    VelocityChange = 3,
-}
-
 /// <summary>
 /// Makes its object and the colliders under it one moving body. Dynamic bodies are moved by the
 /// physics world, which writes their pose back to the transform; kinematic ones follow their
