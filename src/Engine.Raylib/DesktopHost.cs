@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
         _options = options ?? new DesktopHostOptions();
         _input = world.GetService<InputQueue>();
         Loop = new FrameLoop(world);
+        UiFont.BeginLoading();
         OpenWindow();
         Font = UiFont.Load();
         world.GetService<TextMeasurer>().Measurer = Font;

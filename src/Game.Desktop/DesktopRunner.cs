@@ -7,6 +7,9 @@ namespace SpliceSprint.Desktop;
 /// <summary>Opens the game window and runs the game in it.</summary>
 internal static class DesktopRunner
 {
+    /// <summary>Starts the window's slow preparations on worker threads while the data folder and content load.</summary>
+    public static void Prepare() => UiFont.BeginLoading();
+
     public static int Run(GameOptions options, World world, string dataFolder, TextWriter stderr)
     {
         World.Current = world;

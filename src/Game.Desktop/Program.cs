@@ -36,6 +36,7 @@ public static class Program
         }
 
         Log.EchoToConsole = true;
+        if (!options.Headless) DesktopRunner.Prepare();
         DataFolderLock folderLock;
         try { folderLock = DataFolderLock.Acquire(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable)); }
         catch (DataFolderInUseException e)

@@ -31,16 +31,46 @@ public sealed class UiFont : ITextMeasurer, IDisposable
 
     internal Face FaceFor(bool bold) => bold ? _bold : _regular;
 
-    /// <summary>Loads the faces; needs an open window.</summary>
-    public static UiFont Load()
+    /// <summary>What the worker thread prepares: the files fontconfig picked and their atlases.</summary>
+    private sealed record Prepared(string? BoldPath, FontAtlas? Bold, FontAtlas? Regular);
+
+    private static Task<Prepared>? _preparing;
+    private static readonly Lock PreparingLock = new();
+
+    /// <summary>
+    /// Starts looking up and rasterising the faces on a worker thread (fontconfig and the atlases
+    /// take a good part of a start-up); call as early as the program knows it will open a window.
+    /// </summary>
+    public static void BeginLoading()
+    {
+        lock (PreparingLock) _preparing ??= Task.Run(Prepare);
+    }
+
+    private static Prepared Prepare()
     {
         var boldPath = FindFont("sans:bold");
         var regularPath = FindFont("sans");
-        var bold = boldPath != null ? Face.FromFile(boldPath) : null;
+        var codepoints = Face.Codepoints();
+        var bold = boldPath != null ? FontAtlas.Build(boldPath, LoadSize, codepoints) : null;
+        var regular = regularPath != null && regularPath != boldPath ? FontAtlas.Build(regularPath, LoadSize, codepoints) : null;
+        return new Prepared(boldPath, bold, regular);
+    }
+
+    /// <summary>Loads the faces (waiting for <see cref="BeginLoading"/>'s work, or doing it now); needs an open window.</summary>
+    public static UiFont Load()
+    {
+        Task<Prepared> task;
+        lock (PreparingLock)
+        {
+            task = _preparing ?? Task.Run(Prepare);
+            _preparing = null; // the atlases go to this font; a later window prepares afresh
+        }
+        var prepared = task.GetAwaiter().GetResult();
+        var bold = prepared.Bold != null ? Face.FromAtlas(prepared.Bold) : null;
         if (bold == null) Log.Warning("No system sans-serif font found through fontconfig; using raylib's default font.");
         bold ??= Face.Default();
-        var regular = regularPath != null && regularPath != boldPath ? Face.FromFile(regularPath) : null;
-        return new UiFont(bold, regular ?? bold) { BoldPath = boldPath };
+        var regular = prepared.Regular != null ? Face.FromAtlas(prepared.Regular) : null;
+        return new UiFont(bold, regular ?? bold) { BoldPath = prepared.BoldPath };
     }
 
     /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing or finds nothing.</summary>
@@ -92,16 +122,9 @@ public sealed class UiFont : ITextMeasurer, IDisposable
             _fallbackAdvance = font.BaseSize * 0.5f;
         }
 
-        public static Face? FromFile(string path)
+        public static Face FromAtlas(FontAtlas atlas)
         {
-            var codepoints = Codepoints();
-            var font = LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (!IsFontValid(font) || font.GlyphCount == 0) return null;
-            var tex = font.Texture;
-            GenTextureMipmaps(ref tex);
-            SetTextureFilter(tex, TextureFilter.Trilinear);
-            font.Texture = tex;
-            return new Face(font, true);
+            using (atlas) return new Face(atlas.Upload(LoadSize), true);
         }
 
         public static Face Default() => new(GetFontDefault(), false);
@@ -149,7 +172,7 @@ public sealed class UiFont : ITextMeasurer, IDisposable
             }
         }
 
-        private static int[] Codepoints()
+        public static int[] Codepoints()
         {
             var list = new List<int>();
             for (var c = 32; c <= 126; c++) list.Add(c);
