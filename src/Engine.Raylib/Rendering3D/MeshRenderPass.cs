@@ -160,7 +160,8 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
             }
             p.SetMatrices(d.Model, viewProj);
             var color = d.Color;
-            if (liquid) color *= d.Renderer.ResolveColor(Material.TintProperty, EColor.White);
+            // A liquid's body colour is its "_Tint"; "_Color" stands in where no tint is set.
+            if (liquid) color = d.Renderer.ResolveColor(Material.TintProperty, color);
             MeshProgram.SetColor(p.Color, color);
             MeshProgram.SetFloat(p.Emission, d.Emission);
             MeshProgram.SetFloat(p.Weight, d.Weight);

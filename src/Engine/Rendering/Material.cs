@@ -5,7 +5,7 @@ namespace SpliceSprint.Engine.Rendering;
 /// <list type="bullet">
 /// <item><see cref="LitShader"/>: flat colour, lambert and rim light, fog.</item>
 /// <item><see cref="DissolveShader"/>: as Lit, and "_Weight" 0..1 eats the surface away (0 solid, 1 gone).</item>
-/// <item><see cref="LiquidShader"/>: liquid in a container, "_Tint" below a fill plane and nothing above it;
+/// <item><see cref="LiquidShader"/>: liquid in a container, "_Tint" (else "_Color") below a fill plane and nothing above it;
 /// the inside seen through the cut is drawn in "_TopColor", so the surface reads as a flat disc.
 /// "_FillAmount" is how far the surface sits below the top of the mesh's bounds, as a share of their
 /// height widened by the tilt's reach (0 brim-full, 1 empty, at any tilt); "_WobbleZ" tilts the
