@@ -1,44 +1,258 @@
+using System.Numerics;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Animation;
+using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Core.Pooling;
+using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI;
-using LaboratoryRoot = SpliceSprint.Game.Laboratory.Laboratory;
+using SpliceSprint.Game.UI.Localization;
 
 namespace SpliceSprint.Game.Scenes;
 
 /// <summary>
-/// The main scene as an editor would lay it out: the flow controller with its laboratory set-ups,
-/// the command invoker with one child per command, and the game-wide services.
+/// The main scene as an editor would lay it out: the camera rig, the flow controller with its two
+/// laboratory set-ups, the command invoker with one child per command, the game-wide services and
+/// the main canvas with its screens, hints, popup and the ads overlay.
 /// </summary>
 public static class MainScene
 {
     public const string Name = GameInit.MAIN_SCENE_NAME;
 
+    // Where the laboratory's buttons sit, in reference pixels (origin bottom-left), so tests can press them.
+    public static readonly Vector2 PlayButton = new(540, 250);
+    public static readonly Vector2 ResetButton = new(170, 250);
+    public static readonly Vector2 SettingsButton = new(990, 1830);
+    public static readonly Vector2 SettingsCloseButton = new(540, 760);
+
     public static void Build(Scene scene)
     {
         scene.CreateObject("Database").AddComponent<Database>();
 
+        var cameraGo = scene.CreateObject("Main Camera");
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        cameraGo.AddComponent<Eye>();
+        var lightGo = scene.CreateObject("Light");
+        lightGo.Transform.Rotation = MathX.Euler(50f, 160f, 0f);
+        var light = lightGo.AddComponent<Light>();
+        light.Intensity = 1.05f;
+
+        var pool = scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
+        pool.caches = [LaboratoryRig.SplashCache()];
+
         var invoker = scene.CreateObject("CommandInvoker");
         new GameObject(nameof(ShowLaboratoryScreenCommand), invoker.Transform).AddComponent<ShowLaboratoryScreenCommand>();
+        new GameObject(nameof(LaunchLaboratoryCommand), invoker.Transform).AddComponent<LaunchLaboratoryCommand>();
+        new GameObject(nameof(LaboratorySpotRotationCommand), invoker.Transform).AddComponent<LaboratorySpotRotationCommand>();
         invoker.AddComponent<CommandInvoker>();
 
         var runtimeObject = scene.CreateObject("Runtime");
-        var labDefault = new GameObject("Laboratory", runtimeObject.Transform).AddComponent<LaboratoryRoot>();
-        var labProperty = new GameObject("LaboratoryProperty", runtimeObject.Transform).AddComponent<LaboratoryRoot>();
+        var labDefault = LaboratoryRig.Build(runtimeObject.Transform, "Laboratory");
+        var labProperty = LaboratoryRig.Build(runtimeObject.Transform, "LaboratoryProperty");
+        labDefault.skybox = labProperty.skybox = LaboratoryRig.Sky;
         labProperty.GameObject.SetActive(false);
+        labDefault.GameObject.SetActive(false);
         new GameObject(nameof(LevelSystem), runtimeObject.Transform).AddComponent<LevelSystem>();
         var runtime = runtimeObject.AddComponent<Runtime>();
         runtime.laboratoryDefault = labDefault;
         runtime.laboratoryProperty = labProperty;
+        labDefault.GameObject.SetActive(true);
 
+        BuildCanvas(scene);
+
+        // Our build has no ad network: the simulated overlays answer the SDK's ads.
+        AdsOverlay.Build(scene);
+    }
+
+    private static void BuildCanvas(Scene scene)
+    {
         var canvas = scene.CreateCanvas("MainCanvas");
-        var timerLabel = canvas.Transform.AddText("LaunchTimerLabel", "", 38f, Palette.InkSoft, TextAnchor.LowerCenter);
+        var root = canvas.Transform;
+        // Below every button: the finger's presses that no button takes go to the laboratory and the race.
+        root.AddFullScreenCatcher("InputCatcher").GameObject.AddComponent<InputHandler>();
+
+        var timerLabel = root.AddText("LaunchTimerLabel", "", 38f, Palette.InkSoft, TextAnchor.LowerCenter);
         timerLabel.RectTransform.Stretch(40, 40, 40, 1780);
+        timerLabel.RaycastTarget = false;
         var timer = scene.CreateObject("LaunchTimer").AddComponent<LaunchTimer>();
         timer.label = timerLabel;
 
-        // Our build has no ad network: the simulated overlays answer the SDK's ads.
-        Services.AdsOverlay.Build(scene);
+        var labScreen = BuildLaboratoryScreen(root);
+        var counter = BuildLevelCounter(root);
+        var settings = BuildSettings(root);
+        BuildTutorials(root);
+
+        var popup = Place(root.AddPanel("Popup", Vector2.Zero, new Vector2(920, 300), Palette.Ink, Sprite.Rounded(40)), new Vector2(540, 960), new Vector2(920, 300));
+        var popupText = popup.Transform.AddText("Message", "", 46, Color.White);
+        popupText.Rect().Stretch(50, 30, 50, 30);
+        popupText.GameObject.AddComponent<LocalizationText>().key = AdsMediator.KEY_MESSAGE_NO_INTERNET_CONNECTION;
+        popup.GameObject.AddComponent<PopupMessage>();
+
+        var screens = canvas.GameObject.AddComponent<UIScreens>();
+        screens.canvas = canvas;
+        screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.LABORATORY_SCREEN, labScreen, settings, counter));
+    }
+
+    private static Image Place(Image img, Vector2 centre, Vector2 size)
+    {
+        var rt = img.Rect();
+        rt.SetAnchors(Vector2.Zero, Vector2.Zero);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = centre;
+        return img;
+    }
+
+    private static LaboratoryScreen BuildLaboratoryScreen(Transform root)
+    {
+        var screenRt = root.CreateRect("LaboratoryScreen");
+        screenRt.Stretch();
+        var screen = screenRt.GameObject.AddComponent<LaboratoryScreen>();
+
+        var playSize = new Vector2(440, 170);
+        var play = root.AddButton("Play", Vector2.Zero, playSize, Palette.BarFill, label: "", fontSize: 64);
+        play.Transform.SetParent(screenRt, false);
+        Place(play.GetComponent<Image>()!, PlayButton, playSize);
+        play.PressedScale = 1f;
+        var playLabel = play.GetComponentInChildren<Text>(includeInactive: true)!;
+        playLabel.GameObject.AddComponent<LocalizationText>().key = "laboratory_play";
+        playLabel.RaycastTarget = false;
+        var playAnimator = play.GameObject.AddComponent<Animator>();
+        playAnimator.Controller = ButtonAnimators.Play;
+        var playLook = play.GameObject.AddComponent<ButtonLook>();
+        var hint = play.Transform.CreateRect("TutorialPoint");
+        hint.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        hint.SizeDelta = new Vector2(10, 10);
+        hint.AnchoredPosition = new Vector2(90, -40);
+        var buttonPlay = play.GameObject.AddComponent<ButtonPlayLaboratory>();
+        buttonPlay.playButton3D = play;
+        buttonPlay.tutorialPoint = hint;
+
+        var resetSize = new Vector2(150, 150);
+        var reset = root.AddButton("Reset", Vector2.Zero, resetSize, Color.FromHex("#7B6CF6"), sprite: Sprite.Circle);
+        reset.Transform.SetParent(screenRt, false);
+        Place(reset.GetComponent<Image>()!, ResetButton, resetSize);
+        reset.PressedScale = 1f;
+        var icon = reset.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(90, 90), Color.White, Sprite.Icon(Icons.Refresh));
+        icon.RaycastTarget = false;
+        reset.GameObject.AddComponent<Animator>().Controller = ButtonAnimators.Reset;
+        var resetLook = reset.GameObject.AddComponent<ButtonLook>();
+        resetLook.activeColor = Color.FromHex("#7B6CF6");
+        reset.GameObject.AddComponent<AdsMediator>();
+        var buttonReset = reset.GameObject.AddComponent<ButtonResetLaboratory>();
+        buttonReset.resetButton = reset;
+
+        screen.buttonPlay = buttonPlay;
+        screen.resetButton = buttonReset;
+        _ = playLook;
+        return screen;
+    }
+
+    private static TemplateScreen BuildLevelCounter(Transform root)
+    {
+        var pill = Place(root.AddPanel("LevelCounter", Vector2.Zero, new Vector2(380, 110), Color.FromHex("#FFFFFFE0"), Sprite.Rounded(55)), new Vector2(540, 1830), new Vector2(380, 110));
+        pill.RaycastTarget = false;
+        var caption = pill.Transform.CreateRect("Caption");
+        caption.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        caption.SizeDelta = new Vector2(200, 90);
+        caption.AnchoredPosition = new Vector2(-50, 0);
+        var captionText = caption.GameObject.AddComponent<Text>();
+        captionText.FontSize = 48;
+        captionText.Color = Palette.InkSoft;
+        captionText.RaycastTarget = false;
+        caption.GameObject.AddComponent<LocalizationText>().key = "level_caption";
+        var number = pill.Transform.AddText("Number", "", 60, Color.FromHex("#FF6F91"));
+        number.RaycastTarget = false;
+        var nrt = number.Rect();
+        nrt.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        nrt.SizeDelta = new Vector2(140, 90);
+        nrt.AnchoredPosition = new Vector2(100, 0);
+        pill.GameObject.AddComponent<LevelCounterDisplay>()._levelNumberDisplay = number;
+        return pill.GameObject.AddComponent<TemplateScreen>();
+    }
+
+    private static SettingsScreen BuildSettings(Transform root)
+    {
+        var screenRt = root.CreateRect("SettingsScreen");
+        screenRt.Stretch();
+        var gearSize = new Vector2(120, 120);
+        var gear = root.AddButton("Settings", Vector2.Zero, gearSize, Color.FromHex("#FFFFFFE0"), sprite: Sprite.Circle);
+        gear.Transform.SetParent(screenRt, false);
+        Place(gear.GetComponent<Image>()!, SettingsButton, gearSize);
+        gear.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(80, 80), Palette.Ink, Sprite.Icon(Icons.Settings)).RaycastTarget = false;
+
+        var panelRt = screenRt.CreateRect("Panel");
+        panelRt.Stretch();
+        var shade = panelRt.GameObject.AddComponent<Image>();
+        shade.Color = new Color(0f, 0f, 0f, 0.45f);
+        var card = Place(panelRt.AddPanel("Card", Vector2.Zero, new Vector2(820, 900), Color.White, Sprite.Rounded(48)), new Vector2(540, 1060), new Vector2(820, 900));
+        var title = card.Transform.AddText("Title", "", 64, Palette.Ink, TextAnchor.UpperCenter);
+        title.Rect().Stretch(40, 40, 40, 50);
+        title.GameObject.AddComponent<LocalizationText>().key = "settings_title";
+        var close = root.AddButton("Close", Vector2.Zero, new Vector2(360, 120), Palette.Ink, label: "", fontSize: 50);
+        close.Transform.SetParent(panelRt, false);
+        Place(close.GetComponent<Image>()!, SettingsCloseButton, new Vector2(360, 120));
+        close.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.AddComponent<LocalizationText>().key = "settings_close";
+
+        var settings = screenRt.GameObject.AddComponent<SettingsScreen>();
+        settings.group = panelRt.GameObject.AddComponent<CanvasGroup>();
+        settings.settingsButton = gear;
+        settings.exitSettingsButton = close;
+        settings.panelSettings = panelRt.GameObject;
+        return settings;
+    }
+
+    private static void BuildTutorials(Transform root)
+    {
+        var rt = root.CreateRect("TutorialsScreen");
+        rt.Stretch();
+        var tutorials = rt.GameObject.AddComponent<TutorialsScreen>();
+        var lab = Runtime.HasInstance ? Runtime.Instance.Laboratory : null;
+        Hint<TapOnIngredientTutorialScreen>(rt, "TapOnIngredient", "tutorial_tap_ingredient", HandLoop.Motion.Tap, 1450, HintTarget.Box);
+        Hint<SwipeIngredientsTutorialScreen>(rt, "SwipeIngredients", "tutorial_swipe_ingredients", HandLoop.Motion.SwipeLeft, 1450, HintTarget.Box);
+        Hint<MoveInjectorTutorialScreen>(rt, "MoveInjector", "tutorial_move_injector", HandLoop.Motion.Circle, 1450, HintTarget.Chest);
+        Hint<TapToPlayTutorialScreen>(rt, "TapToPlay", "tutorial_tap_to_play", HandLoop.Motion.Tap, 520, HintTarget.None);
+        _ = tutorials;
+        _ = lab;
+    }
+
+    private enum HintTarget { None, Box, Chest }
+
+    private static T Hint<T>(RectTransform parent, string name, string key, HandLoop.Motion motion, float lineY, HintTarget target) where T : TutorialScreen, new()
+    {
+        var rt = parent.CreateRect(name);
+        rt.Stretch();
+        var dim = rt.GameObject.AddComponent<Image>();
+        dim.Color = new Color(0.05f, 0.06f, 0.12f, 0.35f);
+        dim.RaycastTarget = false; // a hint never takes the press it asks for
+        var group = rt.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+
+        var info = Place(rt.AddPanel("Info", Vector2.Zero, new Vector2(900, 130), new Color(1f, 1f, 1f, 0.92f), Sprite.Rounded(40)), new Vector2(540, lineY), new Vector2(900, 130));
+        info.RaycastTarget = false;
+        var line = info.Transform.AddText("Line", "", 50, Palette.Ink);
+        line.RaycastTarget = false;
+        line.GameObject.AddComponent<LocalizationText>().key = key;
+
+        var hand = rt.AddPanel("Hand", Vector2.Zero, new Vector2(150, 150), Color.White, Sprite.Icon(Icons.Hand));
+        hand.RaycastTarget = false;
+        hand.Rect().SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+        hand.Rect().Pivot = new Vector2(0.3f, 0.9f);
+        hand.Rect().AnchoredPosition = motion == HandLoop.Motion.Tap && target == HintTarget.None ? new Vector2(90, -700) : Vector2.Zero;
+        var loop = hand.GameObject.AddComponent<HandLoop>();
+        loop.motion = motion;
+        if (target != HintTarget.None) hand.GameObject.AddComponent<HintFollow>().target = target == HintTarget.Box ? HintFollow.Target.Box : HintFollow.Target.Chest;
+        hand.GameObject.SetActive(false);
+
+        var screen = rt.GameObject.AddComponent<T>();
+        screen.canvasGroup = group;
+        screen.hand = hand.GameObject;
+        screen.infoPanel = info.GameObject;
+        return screen;
     }
 }

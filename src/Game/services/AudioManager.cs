@@ -24,4 +24,37 @@ public sealed class AudioManager : Singleton<AudioManager>
         State = state;
         Log.Info($"Audio state {state} ({transition} s)");
     }
+
+    // The laboratory's sounds; silent until the mixer plays clips, each call is logged for tests.
+
+    /// <summary>A tap on a vial, by its play state and whether it is already empty.</summary>
+    public static void IngredientPick(Laboratory.Ingredient.IngredientType type, bool isEmpty) => Play($"IngredientPick {type} empty={isEmpty}");
+
+    /// <summary>The injector draws a vial's liquid.</summary>
+    public static void IngredientTake() => Play("IngredientTake");
+
+    /// <summary>A vial passing the centre of the box while it scrolls: ticks only near the choose point.</summary>
+    public static void SwipeTick(float distanceToChoosePoint)
+    {
+        if (distanceToChoosePoint <= SwipeTickRange) Instance.SwipeTicks++;
+    }
+
+    public const float SwipeTickRange = 0.205f;
+
+    public int SwipeTicks { get; private set; }
+
+    /// <summary>The box snaps a vial into the centre.</summary>
+    public static void SwipeClamp() => Play("SwipeClamp");
+
+    /// <summary>The play button's press. The music goes over to the race where the race is launched, so an automatic start gets it too.</summary>
+    public static void PlayButtonPress() => Play("PlayButtonPress");
+
+    private static void Play(string what)
+    {
+        Instance.Played.Add(what);
+        Log.Info("Sound " + what);
+    }
+
+    /// <summary>The one-shot sounds asked for, in order.</summary>
+    public List<string> Played { get; } = new();
 }

@@ -29,8 +29,8 @@ public sealed class StartupTests
         Assert.Same(game.World.PersistentScene, AudioManager.Instance.GameObject.Scene);
         Assert.Same(game.World.PersistentScene, PlayerData.Instance.GameObject.Scene);
         Assert.Contains(PelkanSdk.Analytics, e => e.Kind == "level_started" && e.Level == 1);
-        // The laboratory is not built yet: the flow stops at the invoker's error, as a missing command does.
-        Assert.True(Log.Contains("Coomand of type SpliceSprint.Game.Laboratory.LaunchLaboratoryCommand is not registered.", LogLevel.Error));
+        // The loop went on into the laboratory.
+        Assert.Contains(CommandInvoker.Instance.ActiveCommands, c => c is SpliceSprint.Game.Laboratory.LaunchLaboratoryCommand);
     }
 
     [Fact]

@@ -1,0 +1,6 @@
+using SpliceSprint.Engine;
+
+namespace SpliceSprint.Game.Core.Pooling;
+
+/// <summary>A designer list of pooled particle effects.</summary>
+public sealed class ParticlePoolData : PoolData<GameObject> { }

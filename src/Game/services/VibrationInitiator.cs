@@ -1,0 +1,17 @@
+using SpliceSprint.Game.Core;
+
+namespace SpliceSprint.Game.Services;
+
+/// <summary>
+/// Haptic feedback for the whole game. No device is driven yet: every request is counted, so the
+/// feel of a scene can be checked by what it asked for.
+/// </summary>
+public sealed class VibrationInitiator : Singleton<VibrationInitiator>
+{
+    public int QuickVibrations { get; private set; }
+
+    public override void Setup() { }
+
+    /// <summary>A short light tap, for picks and hits.</summary>
+    public static void QuickVibrate() => Instance.QuickVibrations++;
+}
