@@ -35,7 +35,7 @@ public partial class Ingredient : Component, IPickable
     public static bool IsDebugNoAds;
 
     /// <summary>How a vial turns its icon name into a label texture.</summary>
-    public static Func<string, Texture?> IconTexture = DefaultIconTexture;
+    public static Func<string, Texture?> IconTexture = name => string.IsNullOrEmpty(name) ? null : Texture.Icon(name);
 
     private static World? staticsWorld;
 
@@ -389,6 +389,8 @@ public partial class Ingredient : Component, IPickable
     {
         liquidMateriall?.SetColor(TintProperty, tint);
         liquidMateriall?.SetColor(TopColorProperty, top);
+        // Drawn plain where the liquid shader is missing.
+        liquidMateriall?.SetColor(Material.ColorProperty, tint);
     }
 
     private void Sparkles(bool on, Color color)
@@ -396,17 +398,5 @@ public partial class Ingredient : Component, IPickable
         topFx?.SetActive(on);
         downFx?.SetActive(on);
         if (on && topFx != null) PoolFx.SetStartColor(topFx, color);
-    }
-
-    private static readonly Dictionary<string, Texture> Icons = new(StringComparer.Ordinal);
-
-    private static Texture? DefaultIconTexture(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return null;
-        lock (Icons)
-        {
-            if (!Icons.TryGetValue(name, out var t)) Icons[name] = t = new Texture(1, 1, name);
-            return t;
-        }
     }
 }

@@ -206,7 +206,7 @@ public sealed class IngredientPicker : Component
         }
         else if (!clamping)
         {
-            deltaX = SmoothDamp(deltaX, 0f, ref deltaXVel, deltaXSmoothToZero, dt);
+            deltaX = MathX.SmoothDamp(deltaX, 0f, ref deltaXVel, deltaXSmoothToZero, float.PositiveInfinity, dt);
             MoveSpots(dt);
             UpdateLayout();
             // Signed on purpose: a leftward speed is already below the threshold and snaps at once.
@@ -267,18 +267,18 @@ public sealed class IngredientPicker : Component
 
     private static bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= Camera.ReferenceWidth && p.Y <= Camera.ReferenceHeight;
 
-    private static bool RayAt(Vector2 p, int mask, out LabHit hit)
+    private static bool RayAt(Vector2 p, int mask, out RaycastHit hit)
     {
         hit = default;
         var cam = Camera.Main;
         if (cam == null || !OnScreen(p)) return false;
-        return RayTarget.Raycast(cam.ScreenPointToRay(p), out hit, mask);
+        return Physics.Raycast(cam.ScreenPointToRay(p), out hit, float.PositiveInfinity, mask);
     }
 
     private void OnBeginDrag(PointerEventData e)
     {
         if (Injector.isBlockTouch) return;
-        if (!RayAt(e.PressPosition, swipeMask, out var hit) || hit.Object?.GetComponentInParent<IngredientPicker>() != this)
+        if (!RayAt(e.PressPosition, swipeMask, out var hit) || hit.Collider?.GameObject.GetComponentInParent<IngredientPicker>() != this)
         {
             MoveBoxToInjectingPoint();
             return;
@@ -327,8 +327,8 @@ public sealed class IngredientPicker : Component
 
     private void Tap(Vector2 p)
     {
-        if (!RayAt(p, -1, out var hit)) return;
-        var vial = hit.Object?.GetComponentInParent<Ingredient>();
+        if (!RayAt(p, Physics.AllLayers, out var hit)) return;
+        var vial = hit.Collider?.GameObject.GetComponentInParent<Ingredient>();
         if (vial == null || !pickableIngredients.Contains(vial)) return;
         if (Injector.isActive) Lab?.Injector?.StopTakeLiquid();
         if (!IsTutorialShowed)
@@ -400,18 +400,5 @@ public sealed class IngredientPicker : Component
     {
         isTapTutorial = false;
         isSwipeTutorial = false;
-    }
-
-    // Critically damped approach to a target.
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
     }
 }

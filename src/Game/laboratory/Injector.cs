@@ -286,7 +286,7 @@ public sealed class Injector : Component
         normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitZ;
         var ray = cam.ScreenPointToRay(screenPosition);
         Vector3 point;
-        if (RayTarget.Raycast(ray, out var hit))
+        if (Physics.Raycast(ray, out var hit))
         {
             injectorDirection = -hit.Normal;
             isOverBody = true;

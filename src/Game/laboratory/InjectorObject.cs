@@ -58,7 +58,7 @@ public sealed class InjectorObject : Component
                 own.CopyPropertiesFrom(source.PropertyBlock);
                 r.SetPropertyBlock(own);
             }
-            copy.AddComponent<RayTarget>();
+            copy.AddComponent<MeshCollider>().Mesh = source.Mesh;
             source.GameObject.SetActive(false);
             rendersContainers.Add(new RendersContainer { owner = source, copy = copy, renderer = r });
         }

@@ -104,8 +104,8 @@ public sealed class Laboratory : Singleton<Laboratory>
         environment?.SetActive(true);
         if (skybox != null)
         {
-            RenderSettings.Current.SkyTop = skybox.top;
-            RenderSettings.Current.SkyBottom = skybox.bottom;
+            World.GetService<RenderSettings>().SkyTop = skybox.top;
+            World.GetService<RenderSettings>().SkyBottom = skybox.bottom;
         }
     }
 

@@ -1,9 +1,12 @@
 using System.Numerics;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Particles;
 using SpliceSprint.Engine.Rendering;
+using SpliceSprint.Game.Assets;
 using SpliceSprint.Game.Core.Pooling;
 using SpliceSprint.Game.Levels;
 using SpliceSprint.Game.Services;
+using BoxShape = SpliceSprint.Engine.BoxCollider;
 
 namespace SpliceSprint.Game.Laboratory;
 
@@ -19,6 +22,7 @@ public static class LaboratoryRig
     public const int BoxLayer = 8;
     public const int SplashPoolSize = 4;
 
+    /// <summary>Centre vial big, the rest small: the shape of the carousel across its length.</summary>
     public static readonly Curve ScaleCurve = new(new Keyframe(0f, 0f), new Keyframe(0.35f, 0.25f, 1.5f, 1.5f), new Keyframe(0.5f, 1f), new Keyframe(0.65f, 0.25f, -1.5f, -1.5f), new Keyframe(1f, 0f));
     public static readonly Curve LiftCurve = new(new Keyframe(0f, 0f), new Keyframe(0.4f, 0f), new Keyframe(0.5f, 1f), new Keyframe(0.6f, 0f), new Keyframe(1f, 0f));
     public static readonly Curve DepthCurve = new(new Keyframe(0f, 1f), new Keyframe(0.5f, 0f), new Keyframe(1f, 1f));
@@ -28,40 +32,37 @@ public static class LaboratoryRig
     /// <summary>The laboratory under <paramref name="parent"/>, built from the room model.</summary>
     public static Laboratory Build(Transform parent, string name)
     {
-        LaboratoryPlaceholders.EnsureRegistered();
         var root = new GameObject(name, parent);
-        var room = AssetRegistry.Get(LaboratoryPlaceholders.Room).Instantiate(root.Transform);
+        var room = AssetRegistry.Get(LaboratoryAssets.RoomTemplate).Instantiate(root.Transform);
         room.Name = "Environment";
         var rt = room.Transform;
 
         var spotTransform = rt.FindDeep("Turntable") ?? new GameObject("Turntable", rt).Transform;
         var spot = spotTransform.GameObject.AddComponent<PlayerSpot>();
-        spot.xLimit = 2.6f;
-        spot.yLimit = 9f;
-        spot.yLowLimit = 1.1f;
+        spot.xLimit = LaboratoryAssets.SpotXLimit;
+        spot.yLimit = LaboratoryAssets.SpotYLimit;
+        spot.yLowLimit = LaboratoryAssets.SpotYLowLimit;
 
-        var view = rt.FindDeep("CameraView")?.GameObject.GetComponent<Camera>() ?? new GameObject("CameraView", rt).AddComponent<Camera>();
-        view.Enabled = false;
-        var viewRotation = view.Transform.Rotation;
+        var viewT = rt.FindDeep("CameraView") ?? new GameObject("CameraView", rt).Transform;
+        var view = viewT.GameObject.GetComponent<Camera>() ?? viewT.GameObject.AddComponent<Camera>();
+        view.FieldOfView = LaboratoryAssets.CameraFieldOfView;
+        view.NearClipPlane = LaboratoryAssets.CameraNear;
+        view.FarClipPlane = LaboratoryAssets.CameraFar;
+        view.Enabled = false; // a viewpoint: the rig takes its pose, it never draws
 
         var boxT = rt.FindDeep("Box") ?? new GameObject("Box", rt).Transform;
-        var choose = rt.FindDeep("ChoosePoint") ?? boxT;
-        var injecting = rt.FindDeep("InjectingPoint") ?? boxT;
-        // The points stay where they are while the box moves between them.
-        if (choose.IsChildOf(boxT) && choose != boxT) choose.SetParent(rt, true);
-        if (injecting.IsChildOf(boxT) && injecting != boxT) injecting.SetParent(rt, true);
-        // The carousel runs across the screen, whatever way the model faces.
-        var flat = Vector3.Transform(Vector3.UnitZ, viewRotation) with { Y = 0f };
-        boxT.Rotation = flat.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(flat)) : Quaternion.Identity;
-        var colliderT = boxT.Find("BoxCollider") ?? new GameObject("BoxCollider", boxT).Transform;
+        var tray = boxT.Find("Tray") ?? new GameObject("Tray", boxT).Transform;
+        var choose = boxT.Find("ChoosePoint") ?? boxT;
+        var injecting = boxT.Find("InjectingPoint") ?? boxT;
+        // The collider rides with the tray, so a swipe can only start on the box where it is.
+        var colliderT = boxT.Find("BoxCollider") ?? new GameObject("BoxCollider", tray).Transform;
+        colliderT.SetParent(tray, true);
         colliderT.GameObject.Layer = BoxLayer;
-        var boxCollider = colliderT.GameObject.AddComponent<RayTarget>();
-        boxCollider.layer = BoxLayer;
-        // Behind the vials, wide enough to start a swipe anywhere along the row.
-        boxCollider.box = new Bounds(new Vector3(0f, 0.3f, 0.25f), new Vector3(3.2f, 0.9f, 0.1f));
+        colliderT.GameObject.AddComponent<BoxShape>().Size = LaboratoryAssets.BoxColliderSize;
 
-        var box = boxT.GameObject.AddComponent<IngredientsBox>();
-        var picker = boxT.GameObject.AddComponent<IngredientPicker>();
+        var box = tray.GameObject.AddComponent<IngredientsBox>();
+        var picker = tray.GameObject.AddComponent<IngredientPicker>();
+        box.spotsContainer = tray;
         box.ingredientTemplate = VialTemplateFor(false);
         box.epicIngredientTemplate = VialTemplateFor(true);
         box.spotsDelta = 0.5f;
@@ -73,10 +74,10 @@ public static class LaboratoryRig
         picker.zOffsetCurve = DepthCurve;
         picker.yMaxOffset = 0.12f;
         picker.zMaxOffset = 0.35f;
-        picker.minScale = 0.35f;
-        picker.maxScale = 0.75f;
+        picker.minScale = 0.45f;
+        picker.maxScale = 1f;
 
-        var injector = BuildInjector(root.Transform);
+        var injector = BuildInjector(root.Transform, choose.Position + new Vector3(0f, 6f, 0f));
 
         var lab = root.AddComponent<Laboratory>();
         lab.cameraView = view;
@@ -85,55 +86,83 @@ public static class LaboratoryRig
         lab.ingredientsBox = box;
         lab.injector = injector;
         lab.injectorPoint = injector.Transform;
+        lab.skybox = new SkyGradient { name = "Laboratory", top = LaboratoryAssets.SkyTop, bottom = LaboratoryAssets.SkyBottom };
         return lab;
     }
 
     /// <summary>The syringe: its model under a needle pivot, turned so the needle goes in along the aim.</summary>
-    private static Injector BuildInjector(Transform parent)
+    private static Injector BuildInjector(Transform parent, Vector3 rest)
     {
         var go = new GameObject("Injector", parent);
-        go.Transform.Position = new Vector3(0f, 8f, 6f);
+        go.Transform.Position = rest;
         go.Transform.Rotation = Injector.NeedleRotation(-Vector3.UnitY);
         var frame = new GameObject("NeedleFrame", go.Transform);
         frame.Transform.LocalRotation = Injector.FrameRotation;
         var pivot = new GameObject("NeedlePivot", frame.Transform);
-        var model = AssetRegistry.Get(LaboratoryPlaceholders.InjectorTemplate).Instantiate(pivot.Transform);
-        // The model's needle runs along its +z; the pivot's needle runs along its -y.
+        var model = AssetRegistry.Get(InjectorAssets.TemplateName).Instantiate(pivot.Transform);
+        // The model's needle runs along its +z; the pivot's goes in along its -y.
         model.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
         var mt = model.Transform;
         var injector = go.AddComponent<Injector>();
-        injector.body = model;
+        injector.body = (mt.Find("Body") ?? mt).GameObject;
         injector.orgin = pivot.Transform;
-        var liquidT = mt.FindDeep("Liquid");
-        injector.liquid = liquidT?.GameObject.GetComponent<LiquidSimulation>() ?? liquidT?.GameObject.AddComponent<LiquidSimulation>();
+        injector.liquid = LiquidOf(mt.FindDeep("Liquid"), full: 0f, empty: 1f);
         injector.pistol = mt.FindDeep("Plunger");
-        if (injector.pistol != null)
+        if (injector.pistol?.Parent is { } plungerParent)
         {
-            injector.pistolStartPoint = injector.pistol.LocalPosition;
-            injector.pistolEndPoint = injector.pistol.LocalPosition - new Vector3(0f, 0f, 0.3f);
+            var start = mt.FindDeep("PlungerStart");
+            var end = mt.FindDeep("PlungerEnd");
+            injector.pistolStartPoint = start != null ? plungerParent.InverseTransformPoint(start.Position) : injector.pistol.LocalPosition;
+            injector.pistolEndPoint = end != null ? plungerParent.InverseTransformPoint(end.Position) : injector.pistol.LocalPosition;
         }
         injector.nidleMesh = mt.FindDeep("Needle")?.GameObject;
         injector.noNidleMesh = mt.FindDeep("NoNeedle")?.GameObject;
-        injector.defaultInjectorRoot = mt.FindDeep("Default")?.GameObject;
-        injector.safetyInjectorRoot = mt.FindDeep("Safety")?.GameObject;
-        injector.drippFx = mt.FindDeep("Drips")?.GameObject;
-        injector.niddleEndPoint = Vector3.Zero;
-        injector.niddleStartPoint = injector.noNidleMesh?.Transform.LocalPosition ?? new Vector3(0f, 0f, -0.25f);
+        injector.defaultInjectorRoot = mt.FindDeep("DefaultLook")?.GameObject;
+        injector.safetyInjectorRoot = mt.FindDeep("SafetyLook")?.GameObject;
+        var drips = mt.FindDeep("Drips") ?? new GameObject("Drips", mt).Transform;
+        injector.drippFx = drips.GameObject;
+        AddDrips(drips.GameObject);
+        var dripsParent = drips.Parent ?? mt;
+        injector.niddleEndPoint = mt.FindDeep("NeedleEnd") is { } ne ? dripsParent.InverseTransformPoint(ne.Position) : Vector3.Zero;
+        injector.niddleStartPoint = mt.FindDeep("NeedleStart") is { } ns ? dripsParent.InverseTransformPoint(ns.Position) : Vector3.Zero;
         return injector;
+    }
+
+    /// <summary>The liquid driver on the first mesh under <paramref name="liquid"/>.</summary>
+    private static LiquidSimulation? LiquidOf(Transform? liquid, float full, float empty)
+    {
+        var renderer = liquid?.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        if (renderer == null) return null;
+        var sim = renderer.GameObject.GetOrAddComponent<LiquidSimulation>();
+        sim.fullFillAmount = full;
+        sim.emptyFillAmount = empty;
+        return sim;
     }
 
     public static Template VialTemplateFor(bool epic)
     {
-        LaboratoryPlaceholders.EnsureRegistered();
-        if (epic) return epicVial ??= new Template(EpicVialTemplate, go => WireVial(go, LaboratoryPlaceholders.VialEpic));
-        return vial ??= new Template(VialTemplate, go => WireVial(go, LaboratoryPlaceholders.Vial));
+        if (epic) return epicVial ??= new Template(EpicVialTemplate, go => WireVial(go, VialAssets.EpicVialTemplate));
+        return vial ??= new Template(VialTemplate, go => WireVial(go, VialAssets.VialTemplate));
     }
 
-    /// <summary>The splash every drained vial plays, pooled.</summary>
+    /// <summary>The splash every drained vial plays, pooled: a crown of drops and a burst that decides when it is over.</summary>
     public static Template SplashTemplate => splash ??= new Template("LabSplash", go =>
     {
-        LaboratoryPlaceholders.EnsureRegistered();
-        AssetRegistry.Get(LaboratoryPlaceholders.Splash).Instantiate(go.Transform);
+        var crown = AssetRegistry.Get(VialAssets.SplashTemplate).Instantiate(go.Transform);
+        crown.AddComponent<SplashPop>();
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 0.5f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 14));
+        ps.StartLifetime = new MinMax(0.35f, 0.6f);
+        ps.StartSpeed = new MinMax(1.2f, 2.2f);
+        ps.StartSize = new MinMax(0.03f, 0.06f);
+        ps.GravityModifier = 0.6f;
+        ps.ShapeAngle = 35f;
+        ps.ShapeRadius = 0.05f;
+        ps.MaxParticles = 32;
+        ps.SimulationSpace = ParticleSpace.World;
         go.AddComponent<PoolFx>();
     });
 
@@ -142,28 +171,85 @@ public static class LaboratoryRig
         var model = AssetRegistry.Get(art).Instantiate(root.Transform);
         var t = model.Transform;
         var ingredient = root.AddComponent<Ingredient>();
-        var liquidT = t.FindDeep("Liquid");
-        ingredient.liquid = liquidT?.GameObject.GetComponent<LiquidSimulation>() ?? liquidT?.GameObject.AddComponent<LiquidSimulation>();
+        ingredient.liquid = LiquidOf(t.FindDeep("Liquid"), full: 0.08f, empty: 1f);
         ingredient.iconMeshRenderer = t.FindDeep("Label")?.GameObject.GetComponent<MeshRenderer>();
         ingredient.closeObject = t.FindDeep("Padlock")?.GameObject;
         ingredient.closeObjectCork = t.FindDeep("Cork")?.GameObject;
         ingredient.rewardObject = t.FindDeep("RewardBadge")?.GameObject;
         ingredient.newObject = t.FindDeep("NewBadge")?.GameObject;
-        ingredient.topFx = t.FindDeep("Sparkles")?.GameObject;
-        ingredient.downFx = t.FindDeep("SparklesDown")?.GameObject;
-        var connect = new GameObject("ConnectWithInjector", root.Transform);
-        connect.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-        ingredient.connectWithInjectorPoint = connect.Transform;
+        var sparkles = t.FindDeep("Sparkles");
+        ingredient.topFx = Sparkle(t.FindDeep("SparklesTop") ?? sparkles, 4f, 0.04f);
+        ingredient.downFx = Sparkle(t.FindDeep("SparklesDown"), 2f, 0.03f);
+        ingredient.connectWithInjectorPoint = t.FindDeep("ConnectPoint") ?? root.Transform;
         ingredient.fxTakeLiquiedPool = new ParticlePoolData();
-        ingredient.fxTakeLiquiedPool.items.Add(new PoolItem<GameObject> { item = SplashTemplate });
+        ingredient.fxTakeLiquiedPool.items.Add(new PoolItem<ParticleSystem> { item = SplashTemplate });
 
+        // The ad badge: a spinner while the video loads, the badge itself once it is ready.
         var mediator = root.AddComponent<AdsMediator>();
-        var reward = ingredient.rewardObject?.Transform;
-        mediator.progress = reward?.FindDeep("Spinner")?.GameObject;
-        mediator.available = reward?.FindDeep("Mark")?.GameObject;
+        if (ingredient.rewardObject != null)
+        {
+            var badge = ingredient.rewardObject.Transform;
+            var mark = badge.Find("Mark")?.GameObject ?? badge.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.GameObject;
+            var spinner = new GameObject("Spinner", badge);
+            var dots = new GameObject("Dots", spinner.Transform).AddComponent<MeshRenderer>();
+            dots.Mesh = SpinnerMesh;
+            dots.SharedMaterial = LaboratoryAssets.RoomMaterial;
+            mediator.progress = spinner;
+            mediator.available = mark;
+        }
 
-        var target = root.AddComponent<RayTarget>();
-        target.box = LocalBounds(root.Transform);
+        var b = LocalBounds(root.Transform);
+        var collider = root.AddComponent<BoxShape>();
+        collider.Center = b.Center;
+        collider.Size = b.Size;
+    }
+
+    private static Mesh? spinnerMesh;
+
+    private static Mesh SpinnerMesh => spinnerMesh ??= BuildSpinner();
+
+    private static Mesh BuildSpinner()
+    {
+        var s = new Shape();
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            s.Ball(new Vector3(MathF.Cos(a) * 0.06f, MathF.Sin(a) * 0.06f, -0.02f), 0.012f + 0.002f * i, VialAssets.RewardColor, segments: 6, rings: 4);
+        }
+        return s.Build("VialSpinner");
+    }
+
+    private static GameObject? Sparkle(Transform? at, float rate, float size)
+    {
+        if (at == null) return null;
+        var ps = at.GameObject.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.Duration = 1f;
+        ps.RateOverTime = rate;
+        ps.StartLifetime = new MinMax(0.6f, 1.1f);
+        ps.StartSpeed = new MinMax(0.05f, 0.2f);
+        ps.StartSize = new MinMax(size * 0.5f, size);
+        ps.ShapeRadius = 0.1f;
+        ps.MaxParticles = 12;
+        ps.SizeOverLifetime = new Curve(new Keyframe(0f, 0f), new Keyframe(0.3f, 1f), new Keyframe(1f, 0f));
+        ps.Additive = true;
+        return at.GameObject;
+    }
+
+    private static void AddDrips(GameObject at)
+    {
+        var ps = at.GetOrAddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.Duration = 1f;
+        ps.RateOverTime = 6f;
+        ps.StartLifetime = new MinMax(0.4f, 0.7f);
+        ps.StartSpeed = 0.05f;
+        ps.StartSize = new MinMax(0.025f, 0.04f);
+        ps.GravityModifier = 0.4f;
+        ps.ShapeRadius = 0.005f;
+        ps.MaxParticles = 12;
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.Emitting = false;
     }
 
     // The vial's extent in its own space, from its meshes, so a tap anywhere on it lands.
@@ -184,7 +270,4 @@ public static class LaboratoryRig
 
     /// <summary>The scene's pool of splashes.</summary>
     public static GameObjectPool.ObjectCache SplashCache() => new() { prefab = SplashTemplate, cacheSize = SplashPoolSize };
-
-    /// <summary>The laboratory's sky.</summary>
-    public static SkyGradient Sky => new() { name = "Laboratory", top = Color.FromHex("#BFD9F2"), bottom = Color.FromHex("#F3EEF8") };
 }

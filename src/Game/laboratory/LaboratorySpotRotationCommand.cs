@@ -61,7 +61,7 @@ public sealed class LaboratorySpotRotationCommand : CommandComponent
         if (spot == null || IngredientPicker.swiping || Injector.isActive || Injector.isBlockTouch || IsFocusing) return;
         var dt = Time.DeltaTime;
         if (isHolding && holdData != null) delta = InputHandler.CurrentDelta.X;
-        else delta = SmoothDamp(delta, 0f, ref deltaSmoothVel, deltaSmooth, dt);
+        else delta = MathX.SmoothDamp(delta, 0f, ref deltaSmoothVel, deltaSmooth, float.PositiveInfinity, dt);
         if (delta != 0f) spot.LocalRotation *= MathX.Euler(0f, -delta * dt * stopRotationSpeed, 0f);
     }
 
@@ -82,17 +82,5 @@ public sealed class LaboratorySpotRotationCommand : CommandComponent
         tweenerRotate?.Kill();
         tweenerRotate = null;
         GameObject.SetActive(false);
-    }
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
     }
 }

@@ -44,7 +44,7 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
 
     public override void Execute(object invoker)
     {
-        RenderSettings.Current.FogEnabled = false;
+        World.GetService<RenderSettings>().FogEnabled = false;
         GameObject.SetActive(true);
         handedOver = false;
         CancelTapToPlay();

@@ -34,8 +34,8 @@ public sealed class LiquidSimulation : Filler
     {
         var r = GetComponent<MeshRenderer>();
         if (r?.SharedMaterial != null) material = r.Material; // its own instance
-        _force = Rng.Shared.Range(1f, 5f);
-        speed *= Rng.Shared.Range(0.5f, 1f);
+        _force = World.GetService<Rng>().Range(1f, 5f);
+        speed *= World.GetService<Rng>().Range(0.5f, 1f);
         UpdateLiquid(1f);
     }
 

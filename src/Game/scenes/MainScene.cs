@@ -53,7 +53,6 @@ public static class MainScene
         var runtimeObject = scene.CreateObject("Runtime");
         var labDefault = LaboratoryRig.Build(runtimeObject.Transform, "Laboratory");
         var labProperty = LaboratoryRig.Build(runtimeObject.Transform, "LaboratoryProperty");
-        labDefault.skybox = labProperty.skybox = LaboratoryRig.Sky;
         labProperty.GameObject.SetActive(false);
         labDefault.GameObject.SetActive(false);
         new GameObject(nameof(LevelSystem), runtimeObject.Transform).AddComponent<LevelSystem>();

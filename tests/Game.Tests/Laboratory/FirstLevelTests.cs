@@ -21,7 +21,7 @@ public sealed class FirstLevelTests
         // On arrival: the laboratory view, no fog, the open vials first, play hidden, reset off, the tap hint.
         var view = p.Lab!.CameraView!.Transform;
         Assert.True(Vector3.Distance(view.Position, Eye.Instance.Transform.Position) < 1e-3f);
-        Assert.False(RenderSettings.Current.FogEnabled);
+        Assert.False(p.Game.World.GetService<RenderSettings>().FogEnabled);
         Assert.Equal(Ingredient.IngredientType.Open, p.Vials[0].ingredientType);
         Assert.Equal(Ingredient.IngredientType.Open, p.Vials[1].ingredientType);
         Assert.Contains(p.Vials, v => v.ingredientType == Ingredient.IngredientType.Closed);
