@@ -15,6 +15,7 @@ public static class GameAssets
             if (_registered) return;
             DummyAssets.Register();
             MorphAssets.Register();
+            AnimalMorphAssets.Register();
             LevelTemplates.Register();
             LaboratoryAssets.Register();
             _registered = true;

@@ -42,10 +42,10 @@ public static class MorphAssets
         AssetRegistry.Register("ElephantLegs", ElephantLegs);
     }
 
-    private static readonly string[] Sides = ["L", "R"];
-    private static float Sign(string side) => side == "L" ? -1f : 1f;
+    internal static readonly string[] Sides = ["L", "R"];
+    internal static float Sign(string side) => side == "L" ? -1f : 1f;
 
-    private static Mesh Cached(string key, Func<Mesh> build)
+    internal static Mesh Cached(string key, Func<Mesh> build)
     {
         lock (MeshCache)
         {
@@ -58,7 +58,7 @@ public static class MorphAssets
 
     // ---- the mannequin ----
 
-    private static void TorsoBones(MorphKit k)
+    internal static void TorsoBones(MorphKit k)
     {
         k.Bone("joint_hips");
         k.Bone("joint_spine");
@@ -95,7 +95,7 @@ public static class MorphAssets
         k.Finish();
     }
 
-    private static void ArmChain(MorphKit k, string side)
+    internal static void ArmChain(MorphKit k, string side)
     {
         k.Bone("joint_shoulder_" + side);
         k.Bone("joint_elbow_" + side);
@@ -119,7 +119,7 @@ public static class MorphAssets
         k.Finish();
     }
 
-    private static void LegChain(MorphKit k, string side)
+    internal static void LegChain(MorphKit k, string side)
     {
         k.Bone("joint_hip_" + side);
         k.Bone("joint_knee_" + side);
