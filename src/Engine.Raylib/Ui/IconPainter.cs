@@ -134,6 +134,7 @@ internal static class IconPainter
                 Tri(b.P(0.27f, 0.12f), b.P(0.27f, 0.52f), b.P(0.86f, 0.32f), color);
                 break;
             default:
+                if (IngredientIconPainter.TryDraw(name, r, color, dark)) break;
                 if (reported.Add(name)) Log.Warning($"Unknown icon '{name}'; drawing a placeholder.");
                 DrawRectangleRoundedLinesEx(b.R(0.12f, 0.12f, 0.76f, 0.76f), 0.3f, 6, r.Width * 0.08f, color);
                 break;

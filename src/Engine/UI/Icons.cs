@@ -33,4 +33,34 @@ public static class Icons
         Play, Pause, Close, Check, Settings, Star, Heart, Coin, Lock, ArrowLeft, ArrowRight, ArrowUp, ArrowDown,
         SoundOn, SoundOff, Vibration, Hand, Crown, Gift, Refresh, Video, Plus, Syringe, Flag,
     };
+
+    // The ingredients' pictures. "…_outline" draws the same picture (the outline is the image's own).
+    public const string RhinoHead = "icon_rhino_head";
+    public const string ElephantHead = "icon_elephant_head";
+    public const string ElephantBody = "icon_elephant_body";
+    public const string Wings = "icon_wings";
+    public const string CrocodileTail = "icon_crocodile_tail";
+    public const string SpiderArms = "icon_spider_arms";
+    public const string SpiderLegs = "icon_spider_legs";
+    public const string ElephantLegs = "icon_elephant_legs";
+    public const string CrocodileHead = "icon_crocodile_head";
+    public const string BullHead = "icon_bull_head";
+    public const string GorillaBody = "icon_gorilla_body";
+    public const string GorillaArms = "icon_gorilla_arms";
+    public const string GeckoArms = "icon_gecko_arms";
+    public const string CheetahLegs = "icon_cheetah_legs";
+    public const string FrogLegs = "icon_frog_legs";
+    public const string BatWings = "icon_bat_wings";
+    public const string EagleHead = "icon_eagle_head";
+    public const string TurtleBody = "icon_turtle_body";
+    public const string OctopusArms = "icon_octopus_arms";
+    public const string MonkeyTail = "icon_monkey_tail";
+
+    /// <summary>Suffix of an ingredient's outline icon.</summary>
+    public const string OutlineSuffix = "_outline";
+
+    public static readonly IReadOnlyList<string> Ingredients = new[]
+    {
+        RhinoHead, ElephantHead, ElephantBody, Wings, CrocodileTail, SpiderArms, SpiderLegs, ElephantLegs, CrocodileHead, BullHead, GorillaBody, GorillaArms, GeckoArms, CheetahLegs, FrogLegs, BatWings, EagleHead, TurtleBody, OctopusArms, MonkeyTail,
+    };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Rendering;
+using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Assets;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Dummy;
@@ -12,7 +13,7 @@ namespace SpliceSprint.Game.Scenes;
 /// The laboratory's models as the laboratory camera sees them (<c>--scene laboratory-models</c>): the
 /// room with a dummy on the turntable, a row of vials in the box (ordinary, epic, locked, reward, new,
 /// a splash), and the injector aimed at the dummy's chest. Keys: S switches the injector's safety
-/// look, N its needle, 1–9 graft the custom morphs in database order.
+/// look, N its needle, I shows the ingredients' icons, 1–9 graft the custom morphs in database order.
 /// </summary>
 public static class LaboratoryModelsScene
 {
@@ -77,6 +78,28 @@ public static class LaboratoryModelsScene
         var models = scene.CreateObject("LaboratoryModels").AddComponent<LaboratoryModels>();
         models.turntable = room.Transform.FindDeep("Turntable");
         models.injector = injector.Transform;
+        models.iconSheet = BuildIconSheet();
+        models.iconSheet.SetActive(false);
+    }
+
+    // Every ingredient's icon as its label prints it, dark on paper, named underneath.
+    private static GameObject BuildIconSheet()
+    {
+        var canvas = UiFactory.CreateCanvas("IconSheet", 10);
+        canvas.Transform.AddStretchedPanel("Back", Color.FromHex("#2A2F45"));
+        var db = Database.GetCollection<IngredientsDatabase>();
+        var all = db == null ? [] : db.Datas.Concat(db.EpicDatas).ToList();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var at = new Vector2(140f + i % 4 * 266f, 1920f - 190f - i / 4 * 340f);
+            var card = canvas.Transform.AddPanel(all[i].name, at, new Vector2(240f, 240f), VialAssets.Paper, Sprite.Rounded(28f), Vector2.Zero);
+            card.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            var icon = card.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(200f, 200f), Color.FromHex("#3A3550"), Sprite.Icon(all[i].sprite));
+            icon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            var label = card.Transform.AddText("Name", all[i].name, 28f, Color.White, TextAnchor.UpperCenter);
+            label.Rect().Stretch(-20f, -60f, -20f, 250f);
+        }
+        return canvas.GameObject;
     }
 
     private static readonly Color[] Palette =
@@ -91,6 +114,7 @@ public sealed class LaboratoryModels : Component, IDisposable
 {
     public Transform? turntable;
     public Transform? injector;
+    public GameObject? iconSheet;
     private DummyContainer? _container;
 
     private static MorphsDatabase Db => Database.GetCollection<MorphsDatabase>() ?? throw new InvalidOperationException("No morphs database.");
@@ -106,6 +130,7 @@ public sealed class LaboratoryModels : Component, IDisposable
         var input = World.GetService<InputQueue>();
         if (injector != null && input.WasKeyPressed(Key.S)) Toggle("DefaultLook", "SafetyLook");
         if (injector != null && input.WasKeyPressed(Key.N)) Toggle("Needle", "NoNeedle");
+        if (iconSheet != null && input.WasKeyPressed(Key.I)) iconSheet.SetActive(!iconSheet.ActiveSelf);
         var customs = Db.CustomMorphs;
         for (var k = 0; k < 9 && k < customs.Count; k++)
             if (input.WasKeyPressed(Key.D1 + k)) _container?.AddMorph(customs[k]);

@@ -17,8 +17,9 @@ public class DatabaseTests
         var levels = collection.GetDatabase<LevelsDatabase>()!;
 
         Assert.Equal(["HumanBody", "HumanHead", "HumanArms", "HumanLegs"], morphs.DefaultMorphs.Select(m => m.name));
-        Assert.Equal(8, morphs.CustomMorphs.Count);
-        Assert.Equal(morphs.CustomMorphs.Select(m => m.name), ingredients.Datas.Select(i => i.morphData!.name));
+        Assert.Equal(20, morphs.CustomMorphs.Count);
+        // Each custom morph is grafted by exactly one vial, ordinary ones first.
+        Assert.Equal(morphs.CustomMorphs.Select(m => m.name), ingredients.Datas.Concat(ingredients.EpicDatas).Select(i => i.morphData!.name));
         Assert.True(ingredients.EpicDatas.Count >= 4);
         var a = Assert.Single(levels.Datas, c => c.version == LevelsContainer.Version.A);
         Assert.Equal(10, a.levels.Count);
@@ -26,7 +27,7 @@ public class DatabaseTests
         Assert.Contains(levels.Datas, c => c.version == LevelsContainer.Version.B);
         Assert.All(levels.Datas.SelectMany(c => c.levels).SelectMany(l => l.levelIngredients), li => Assert.NotNull(li.ingredientData));
         var wings = morphs.Find("Wings")!;
-        Assert.Equal([morphs.Find("CrocodileTail")!.Id], wings.GetCompatibleMorphsIDs());
+        Assert.Equal([morphs.Find("CrocodileTail")!.Id, morphs.Find("MonkeyTail")!.Id], wings.GetCompatibleMorphsIDs());
         // Record ids are unique across all the records of the run.
         var ids = morphs.Datas.Select(m => m.Id).Concat(ingredients.Datas.Select(i => i.Id)).Concat(levels.Datas.Select(c => c.Id)).ToList();
         Assert.Equal(ids.Count, ids.Distinct().Count());
