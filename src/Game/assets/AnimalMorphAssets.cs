@@ -403,12 +403,10 @@ public static class AnimalMorphAssets
         var b = new MeshBuilder { CurrentColor = color };
         for (var i = 0; i + 1 < fan.Count; i++)
         {
-            // Both windings: the skin shows from the front and from behind.
-            var h = b.AddVertex(hub, Vector3.UnitZ, Vector2.Zero);
-            var p = b.AddVertex(fan[i], Vector3.UnitZ, Vector2.Zero);
-            var q = b.AddVertex(fan[i + 1], Vector3.UnitZ, Vector2.Zero);
-            b.AddTriangle(h, p, q);
-            b.AddTriangle(h, q, p);
+            // One face each way (the builder winds by the normals): the skin shows from both sides.
+            var n = Vector3.Normalize(Vector3.Cross(fan[i] - hub, fan[i + 1] - hub));
+            foreach (var side in new[] { n, -n })
+                b.AddTriangle(b.AddVertex(hub, side, Vector2.Zero), b.AddVertex(fan[i], side, Vector2.Zero), b.AddVertex(fan[i + 1], side, Vector2.Zero));
         }
         return b.ToMesh(name);
     }

@@ -188,11 +188,9 @@ public static class VialAssets
         for (var i = 0; i < count; i++)
         {
             var j = (i + 1) % count;
-            // Both windings on both faces: the star reads from either side.
+            // The builder winds each triangle to face its normals: one face up, one down.
             b.AddTriangle(top, ring[i], ring[j]);
-            b.AddTriangle(top, ring[j], ring[i]);
             b.AddTriangle(bottom, ringLow[j], ringLow[i]);
-            b.AddTriangle(bottom, ringLow[i], ringLow[j]);
         }
         return b.ToMesh(name).Flattened();
     }

@@ -11,7 +11,8 @@ namespace SpliceSprint.Game.Scenes;
 /// The dummy studio (<c>--scene dummy</c>): the dummy on a turntable under a studio light, with a
 /// button (and a key) for every morph, undo, undo all and every animator state, so a designer can
 /// look at each part and each clip.
-/// Keys: 1–9 graft the custom morphs in database order, U or Backspace undoes, R undoes all,
+/// Keys: 1–9 and 0 graft the first ten custom morphs in database order, F1–F10 the next ten, Tab shows
+/// the next page of morph buttons, U or Backspace undoes, R undoes all,
 /// Up/Down step through the states, P pauses the animation, Space stops or starts the turntable,
 /// Left/Right turn it by 45°.
 /// </summary>
@@ -100,16 +101,21 @@ public static class DummyScene
         var bottom = root.AddPanel("Controls", new Vector2(0f, 0f), new Vector2(1080f, 520f), Panel, null, new Vector2(0.5f, 0f));
         var customs = studio.CustomMorphs;
         const float w = 246f, h = 92f, gap = 12f;
-        for (var i = 0; i < customs.Count && i < 8; i++)
+        // Seven morphs a page; the eighth slot turns the page.
+        for (var i = 0; i < customs.Count; i++)
         {
-            var col = i % 4;
-            var row = i / 4;
-            var at = new Vector2(24f + col * (w + gap), -24f - row * (h + gap));
+            var slot = i % DummyStudio.MorphsPerPage;
+            var at = new Vector2(24f + slot % 4 * (w + gap), -24f - slot / 4 * (h + gap));
             var index = i;
             var b = bottom.Transform.AddButton("Morph" + customs[i].name, at, new Vector2(w, h), MorphButton,
-                $"{i + 1} {Short(customs[i].name)}", 32f, Ink, null, new Vector2(0f, 1f));
+                $"{DummyStudio.KeyLabel(i)} {Short(customs[i].name)}", 28f, Ink, null, new Vector2(0f, 1f));
             b.OnClick += () => studio.Graft(index);
+            studio.morphButtons.Add(b.GameObject);
         }
+        var page = bottom.Transform.AddButton("NextPage", new Vector2(24f + 3 * (w + gap), -24f - (h + gap)), new Vector2(w, h), StateButton,
+            "Tab more", 28f, Ink, null, new Vector2(0f, 1f));
+        page.OnClick += () => studio.NextPage();
+        studio.ShowPage(0);
         var undo = bottom.Transform.AddButton("Undo", new Vector2(24f, -232f), new Vector2(2 * w + gap, h), UndoButton, "U  Undo", 36f, Ink, null, new Vector2(0f, 1f));
         undo.OnClick += () => studio.Undo();
         var undoAll = bottom.Transform.AddButton("UndoAll", new Vector2(24f + 2 * (w + gap), -232f), new Vector2(2 * w + gap, h), UndoButton, "R  Undo all", 36f, Ink, null, new Vector2(0f, 1f));
@@ -138,15 +144,15 @@ public static class DummyScene
         pause.OnClick += () => studio.TogglePause();
     }
 
-    private static string Short(string name) => name switch
+    // "CrocodileTail" → "Crocodile tail".
+    private static string Short(string name)
     {
-        "CrocodileTail" => "Croc tail",
-        "ElephantHead" => "Eleph. head",
-        "ElephantBody" => "Eleph. body",
-        "ElephantLegs" => "Eleph. legs",
-        "SpiderArms" => "Spider arms",
-        "SpiderLegs" => "Spider legs",
-        "RhinoHead" => "Rhino head",
-        _ => name,
-    };
+        var sb = new System.Text.StringBuilder(name.Length + 2);
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i])) sb.Append(' ').Append(char.ToLowerInvariant(name[i]));
+            else sb.Append(name[i]);
+        }
+        return sb.ToString();
+    }
 }

@@ -13,6 +13,10 @@ public sealed class DummyStudio : Component, IDisposable
     public Turntable? turntable;
     public Text? status;
     public Text? stateName;
+    public readonly List<GameObject> morphButtons = new();
+
+    public const int MorphsPerPage = 7;
+    private int _page;
 
     private DummyContainer? _container;
     private int _state;
@@ -43,6 +47,21 @@ public sealed class DummyStudio : Component, IDisposable
         return _container.AddMorph(customs[index]);
     }
 
+    /// <summary>The key that grafts the custom morph at <paramref name="index"/>.</summary>
+    public static string KeyLabel(int index) => index < 9 ? (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : index == 9 ? "0" : "F" + (index - 9).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public int Page => _page;
+
+    public void ShowPage(int page)
+    {
+        var pages = Math.Max(1, (morphButtons.Count + MorphsPerPage - 1) / MorphsPerPage);
+        _page = (page % pages + pages) % pages;
+        for (var i = 0; i < morphButtons.Count; i++) morphButtons[i].SetActive(i / MorphsPerPage == _page);
+    }
+
+    public void NextPage() => ShowPage(_page + 1);
+
     public bool Undo() => _container?.Undo() == true;
     public bool UndoAll() => _container?.UndoAll() == true;
 
@@ -67,8 +86,13 @@ public sealed class DummyStudio : Component, IDisposable
     protected override void Update()
     {
         var input = World.GetService<InputQueue>();
-        for (var k = 0; k < 9; k++)
-            if (input.WasKeyPressed(Key.D1 + k)) Graft(k);
+        for (var k = 0; k < 10; k++)
+        {
+            // 1…9 then 0 for the first ten, F1…F10 for the next ten.
+            if (input.WasKeyPressed(k < 9 ? Key.D1 + k : Key.D0)) Graft(k);
+            if (input.WasKeyPressed(Key.F1 + k)) Graft(10 + k);
+        }
+        if (input.WasKeyPressed(Key.Tab)) NextPage();
         if (input.WasKeyPressed(Key.U) || input.WasKeyPressed(Key.Backspace)) Undo();
         if (input.WasKeyPressed(Key.R)) UndoAll();
         if (input.WasKeyPressed(Key.Down)) StepState(1);

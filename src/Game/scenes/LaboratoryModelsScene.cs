@@ -78,14 +78,14 @@ public static class LaboratoryModelsScene
         var models = scene.CreateObject("LaboratoryModels").AddComponent<LaboratoryModels>();
         models.turntable = room.Transform.FindDeep("Turntable");
         models.injector = injector.Transform;
-        models.iconSheet = BuildIconSheet();
+        models.iconSheet = BuildIconSheet(scene);
         models.iconSheet.SetActive(false);
     }
 
     // Every ingredient's icon as its label prints it, dark on paper, named underneath.
-    private static GameObject BuildIconSheet()
+    private static GameObject BuildIconSheet(Scene scene)
     {
-        var canvas = UiFactory.CreateCanvas("IconSheet", 10);
+        var canvas = scene.CreateCanvas("IconSheet", 10);
         canvas.Transform.AddStretchedPanel("Back", Color.FromHex("#2A2F45"));
         var db = Database.GetCollection<IngredientsDatabase>();
         var all = db == null ? [] : db.Datas.Concat(db.EpicDatas).ToList();
