@@ -17,7 +17,6 @@ public sealed class GameTestHost : IDisposable
     {
         Log.Clear();
         Store = store ?? new MemoryPreferenceStore();
-        ApplicationVersion.Reset();
         PelkanSdk.Configure(sdk ?? new SdkOptions { AlreadyInitialized = true });
         Host = new HeadlessHost();
         World.GetService<Preferences>().Store = Store;
@@ -35,7 +34,6 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ApplicationVersion.Reset();
         PelkanSdk.Configure(new SdkOptions());
     }
 }

@@ -2,20 +2,11 @@ using System.Reflection;
 
 namespace SpliceSprint.Game.Core;
 
-/// <summary>The version text written with every stored value.</summary>
-public static class ApplicationVersion
+/// <summary>The version text written with every stored value; a world's (<c>world.GetService&lt;ApplicationVersion&gt;()</c>).</summary>
+public sealed class ApplicationVersion
 {
-    private static string? _override;
-
-    /// <summary>The game assembly's informational version, unless a test has set one.</summary>
-    public static string Text
-    {
-        get => _override ?? BuiltIn;
-        set => _override = value;
-    }
-
-    /// <summary>Back to the built-in version.</summary>
-    public static void Reset() => _override = null;
+    /// <summary>The game assembly's informational version unless set (tests pin one).</summary>
+    public string Text { get; set; } = BuiltIn;
 
     public static readonly string BuiltIn =
         typeof(ApplicationVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

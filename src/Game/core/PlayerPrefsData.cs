@@ -18,8 +18,9 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
     [NonSerialized] public readonly string m_Key;
     [NonSerialized] private readonly IDataResolver? m_DataResolver;
     [NonSerialized] private readonly string _defaultText;
-    // The store of the world the value was made in, read at each use as the host may swap it.
+    // The store and version of the world the value was made in, read at each use as the host may swap them.
     [NonSerialized] private readonly Preferences _preferences;
+    [NonSerialized] private readonly ApplicationVersion _version;
 
     public event Action<T>? OnChange;
 
@@ -29,8 +30,9 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
     {
         m_Key = key;
         m_DataResolver = dataResolver;
-        _preferences = (World.Current ?? throw new InvalidOperationException($"No world is running to store '{key}'."))
-            .GetService<Preferences>();
+        var world = World.Current ?? throw new InvalidOperationException($"No world is running to store '{key}'.");
+        _preferences = world.GetService<Preferences>();
+        _version = world.GetService<ApplicationVersion>();
         _defaultText = CompactJson.Write(defaultValue);
         m_Value = FreshDefault();
 
@@ -59,7 +61,7 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
 
     public void Save()
     {
-        m_Version = ApplicationVersion.Text;
+        m_Version = _version.Text;
         var valueText = CompactJson.Write(m_Value);
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Save:  v. {0} {1} = {2}", m_Version, m_Key, valueText));
         _preferences.Store.SetString(m_Key, ToStoredText(m_Version, valueText));

@@ -33,7 +33,8 @@ public class PlayerDataTests
     public void Stored_text_of_all_five_keys_is_pinned_byte_for_byte()
     {
         using var env = new DataTestEnvironment();
-        ApplicationVersion.Text = "2.4.1+build.7";
+        var version = env.Host.World.GetService<ApplicationVersion>();
+        version.Text = "2.4.1+build.7";
         var data = PlayerData.Instance;
 
         data.level.Value = 3;
@@ -60,7 +61,7 @@ public class PlayerDataTests
         Assert.Equal("{" + v + ",\"m_Value\":[0,1,0]}", env.Store.GetString("roadDirections"));
 
         // Empty lists, and the built-in version.
-        ApplicationVersion.Reset();
+        version.Text = ApplicationVersion.BuiltIn;
         data.items.Value = [];
         data.roadDirections.Value = [];
         Assert.Equal("{\"m_Version\":\"0.1.0\",\"m_Value\":[]}", env.Store.GetString("items"));
