@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<TriggerEvent> _events = new();
     private readonly DynamicTree.RayCastFilterPre _acceptRay;
+    private readonly DynamicTree.RayCastFilterPost _leavesOrigin;
     private List<TriggerPair> _pairs = new();
     private List<TriggerPair> _nextPairs = new();
     private int _queryMask;
@@ -38,6 +39,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _world.BroadPhaseFilter = new SolidOnly(this);
         _acceptRay = AcceptRay;
+        _leavesOrigin = static r => r.Lambda > 0f;
     }
 
     public override TickStage Stage => TickStage.Physics;
@@ -443,6 +445,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
 
     // ---- queries ----
 
+    /// <summary>The nearest surface the ray enters: a collider holding the origin is not in its way.</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers)
     {
         hit = default;
@@ -455,8 +458,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         JVector normal;
         float lambda;
         var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(d), _acceptRay, null, out proxy, out normal, out lambda)
-            : _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(d), maxDistance, _acceptRay, null, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(d), _acceptRay, _leavesOrigin, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(d), maxDistance, _acceptRay, _leavesOrigin, out proxy, out normal, out lambda);
         if (!found || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c)) return false;
         var n = JitterMath.ToV(normal);
         hit = new RaycastHit

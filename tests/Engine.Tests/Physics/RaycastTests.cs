@@ -38,6 +38,17 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void ARayStartingInsideAColliderPassesOutThroughIt()
+    {
+        Make<BoxCollider>("room", Vector3.Zero).Size = new Vector3(10, 10, 10);
+        Make<BoxCollider>("far", new Vector3(0, 0, 20));
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("far", hit.Collider.Name);
+        Assert.Equal(19.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void AHitGivesPointNormalAndDistanceOnTheTurnedScaledShape()
     {
         var box = Make<BoxCollider>("box", new Vector3(0, 0, 10));
