@@ -53,6 +53,7 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("levels.json", "\"levels\": [", "\"levels\": [ { \"name\": \"A01\", \"levelPrefab\": \"Track02\", \"skybox\": \"Day\" },", "levels.json: $.levelsContainers[0].levels[1].name: the name 'A01' is used twice")]
     [InlineData("levels.json", "\"levelsContainers\": [", "\"levelsContainers\": [ { \"version\": \"A\", \"levels\": [ { \"name\": \"X\", \"levelPrefab\": \"Track01\", \"skybox\": \"Day\" } ] },", "levels.json: $.levelsContainers[1].version: the version A has two level lists")]
     [InlineData("ingredients.json", "{ \"ingredients\": [", "{ \"ingredients\": [ { \"name\": \"Rhino2\", \"morphData\": \"RhinoHead\" },", "ingredients.json: $.ingredients[1].morphData: the ingredient 'Rhino2' grafts the morph 'RhinoHead' too")]
+    [InlineData("ingredients.json", "\"morphData\": \"Wings\"", "\"morphData\": \"RhinoHead\"", "ingredients.json: $.epicIngredients[0].morphData: the ingredient 'RhinoHead' grafts the morph 'RhinoHead' too")]
     // String tables
     [InlineData("localization/en.json", "\"Level\"", "null", "localization/en.json: $.level_caption: null is not allowed here")]
     [InlineData("localization/en.json", "\"Level\" }", "\"Level\" ", "localization/en.json: $.level_caption: ")]

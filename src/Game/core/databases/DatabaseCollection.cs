@@ -76,8 +76,7 @@ public sealed partial class DatabaseCollection
         RequireUnique(ingCheck, all.Select(d => d.name).Concat(epic.Select(d => d.name)).ToList(), all.Count, "$.ingredients", "$.epicIngredients");
         LinkMorphs(ingCheck, all, morphs, "$.ingredients");
         LinkMorphs(ingCheck, epic, morphs, "$.epicIngredients");
-        RequireOwnMorphs(ingCheck, all, "$.ingredients");
-        RequireOwnMorphs(ingCheck, epic, "$.epicIngredients");
+        RequireOwnMorphs(ingCheck, all, epic);
         var ingredients = new IngredientsDatabase(all, epic);
 
         var levelFile = content.Load(LevelsFile, ContentJson.Default.LevelsContent);
@@ -122,15 +121,17 @@ public sealed partial class DatabaseCollection
     /// <summary>The slots a plain dummy fills; a spine part (wings, a tail) is an extra.</summary>
     private static readonly MorphTarget[] BodySlots = [MorphTarget.Body, MorphTarget.Head, MorphTarget.Arms, MorphTarget.Legs];
 
-    // An undo refills every vial of the morph it takes away, so two vials of one morph would both refill.
-    private static void RequireOwnMorphs(ContentCheck check, List<IngredientData> list, string path)
+    // An undo refills every vial of the morph it takes away, so two vials of one morph would both
+    // refill; epic vials join the laboratory too, so the rule spans both lists.
+    private static void RequireOwnMorphs(ContentCheck check, List<IngredientData> all, List<IngredientData> epic)
     {
         var byMorph = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < all.Count + epic.Count; i++)
         {
-            var d = list[i];
+            var d = i < all.Count ? all[i] : epic[i - all.Count];
             if (string.IsNullOrEmpty(d.morphDataName)) continue;
-            check.Require(byMorph.TryAdd(d.morphDataName, d.name), $"{path}[{i}].morphData",
+            var at = i < all.Count ? $"$.ingredients[{i}].morphData" : $"$.epicIngredients[{i - all.Count}].morphData";
+            check.Require(byMorph.TryAdd(d.morphDataName, d.name), at,
                 $"the ingredient '{byMorph.GetValueOrDefault(d.morphDataName)}' grafts the morph '{d.morphDataName}' too");
         }
     }
