@@ -26,6 +26,18 @@ public static class BenchIdleScene
             var go = new GameObject($"Idle{i:000}", root.Transform);
             for (var k = 0; k < perObject; k++) go.AddComponent<IdleComponent>();
         }
+        root.AddComponent<Report>();
+    }
+
+    // Says once what the bench measures, so a reader sees the idle ones are not stepped.
+    private sealed class Report : Component
+    {
+        protected override void Start()
+        {
+            var idle = World.FindAll<IdleComponent>().Count;
+            var (update, late) = World.SteppedCounts;
+            Log.Info($"{GameObject.Scene.Name}: {idle} idle components; stepped per tick: {update} at Update, {late} at LateUpdate");
+        }
     }
 
     // Reacts to being enabled and nothing else, like most of a scene's components.
