@@ -38,6 +38,7 @@ public abstract class Collider : Component
     {
         get
         {
+            if (this is MeshCollider mesh) return mesh.WorldBounds;
             if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
             var box = Shapes[0].WorldBoundingBox;
             for (var i = 1; i < Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, Shapes[i].WorldBoundingBox);

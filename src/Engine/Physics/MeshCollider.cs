@@ -1,25 +1,22 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using SpliceSprint.Engine.Rendering;
 
 namespace SpliceSprint.Engine;
 
-/// <summary>Triangles of a mesh. Static or kinematic only: a triangle has no volume to weigh.</summary>
+/// <summary>
+/// The triangles of a mesh (blend shapes applied), front faces only. Ray casts and sphere overlaps
+/// see it wherever its object is this tick; it pushes no body and meets no trigger, so an animated
+/// mesh costs nothing until a query asks.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
-    private Mesh? _mesh;
+    public Mesh? Mesh { get; set; }
 
-    public Mesh? Mesh { get => _mesh; set { if (_mesh == value) return; _mesh = value; Rebuild(); } }
+    /// <summary>Mesh space (centre applied) to world.</summary>
+    internal Matrix4x4 MeshToWorld => Matrix4x4.CreateTranslation(Center) * Transform.LocalToWorld;
 
-    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
-    {
-        var mesh = Mesh;
-        if (mesh == null || mesh.Indices.Length < 3) return;
-        var vertices = new JVector[mesh.Positions.Length];
-        for (var i = 0; i < vertices.Length; i++) vertices[i] = JitterMath.ToJ((mesh.Positions[i] + Center) * scale);
-        // Both wind a front face so that Cross(b - a, c - a) points out of it.
-        var triangles = new TriangleMesh(vertices, mesh.Indices, true);
-        foreach (var t in TriangleShape.CreateAllShapes(triangles)) into.Add(t);
-    }
+    internal Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, Vector3.Zero) : Mesh.Bounds.Transformed(MeshToWorld);
+
+    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into) { }
 }

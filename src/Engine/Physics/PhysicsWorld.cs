@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SpliceSprint.Engine.Rendering;
 
 namespace SpliceSprint.Engine;
 
@@ -21,6 +22,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _dirty = new();
+    private readonly List<MeshCollider> _meshes = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<TriggerEvent> _events = new();
@@ -140,9 +142,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     {
         var body = rb.Body;
         if (body == null) return;
-        var solid = body.Shapes.Count > 0;
-        foreach (var s in body.Shapes) if (s is TriangleShape) solid = false;
-        if (solid) body.SetMassInertia(rb.Mass);
+        if (body.Shapes.Count > 0) body.SetMassInertia(rb.Mass);
         else body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
     }
 
@@ -181,6 +181,13 @@ public sealed class PhysicsWorld : WorldService, IDisposable
 
     private void Bind(Collider c)
     {
+        if (c is MeshCollider mesh)
+        {
+            // Tested triangle by triangle at query time; the simulation never holds them.
+            mesh.Owner = FindOwner(mesh);
+            _meshes.Add(mesh);
+            return;
+        }
         var t = c.Transform;
         c.BoundScale = t.LossyScale;
         c.BuildShapes(c.BoundScale, c.Shapes);
@@ -221,6 +228,12 @@ public sealed class PhysicsWorld : WorldService, IDisposable
 
     private void Unbind(Collider c)
     {
+        if (c is MeshCollider mesh)
+        {
+            _meshes.Remove(mesh);
+            mesh.Owner = null;
+            return;
+        }
         foreach (var s in c.Shapes)
         {
             _owners.Remove(s);
@@ -460,16 +473,94 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         var found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(d), _acceptRay, _leavesOrigin, out proxy, out normal, out lambda)
             : _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(d), maxDistance, _acceptRay, _leavesOrigin, out proxy, out normal, out lambda);
-        if (!found || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape, out var c)) return false;
-        var n = JitterMath.ToV(normal);
-        hit = new RaycastHit
+        if (found && proxy is RigidBodyShape shape && _owners.TryGetValue(shape, out var c))
         {
-            Point = origin + d * lambda,
-            Normal = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : -d,
-            Distance = lambda,
-            Collider = c,
-        };
-        return true;
+            var n = JitterMath.ToV(normal);
+            hit = new RaycastHit
+            {
+                Point = origin + d * lambda,
+                Normal = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : -d,
+                Distance = lambda,
+                Collider = c,
+            };
+        }
+        else found = false;
+        var ray = new Ray(origin, d);
+        foreach (var mesh in _meshes)
+        {
+            if (!Accepts(mesh) || mesh.Mesh == null) continue;
+            var limit = found ? hit.Distance : maxDistance;
+            if (!mesh.WorldBounds.IntersectRay(ray, out var enter) || enter > limit) continue;
+            if (RaycastFront(ray, mesh, limit, ref hit)) found = true;
+        }
+        return found;
+    }
+
+    // The nearest front face the ray enters within 'limit'.
+    private static bool RaycastFront(Ray ray, MeshCollider collider, float limit, ref RaycastHit hit)
+    {
+        var mesh = collider.Mesh!;
+        var m = collider.MeshToWorld;
+        var positions = mesh.BlendedPositions;
+        var indices = mesh.Indices;
+        var found = false;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];
+            if ((uint)ia >= (uint)positions.Length || (uint)ib >= (uint)positions.Length || (uint)ic >= (uint)positions.Length) continue;
+            var a = Vector3.Transform(positions[ia], m);
+            var b = Vector3.Transform(positions[ib], m);
+            var c = Vector3.Transform(positions[ic], m);
+            var n = Vector3.Cross(b - a, c - a);
+            if (Vector3.Dot(n, ray.Direction) >= 0f) continue;
+            if (!MeshRaycast.IntersectTriangle(ray, a, b, c, out var distance, out _) || distance <= 0f || distance > limit) continue;
+            limit = distance;
+            found = true;
+            hit = new RaycastHit { Point = ray.GetPoint(distance), Normal = Vector3.Normalize(n), Distance = distance, Collider = collider };
+        }
+        return found;
+    }
+
+    // Whether any triangle of the mesh comes within 'radius' of 'center'.
+    private static bool TouchesSphere(MeshCollider collider, Vector3 center, float radius)
+    {
+        var mesh = collider.Mesh!;
+        var m = collider.MeshToWorld;
+        var positions = mesh.BlendedPositions;
+        var indices = mesh.Indices;
+        var reach = (radius + TouchDistance) * (radius + TouchDistance);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];
+            if ((uint)ia >= (uint)positions.Length || (uint)ib >= (uint)positions.Length || (uint)ic >= (uint)positions.Length) continue;
+            var closest = ClosestOnTriangle(center, Vector3.Transform(positions[ia], m), Vector3.Transform(positions[ib], m), Vector3.Transform(positions[ic], m));
+            if (Vector3.DistanceSquared(closest, center) <= reach) return true;
+        }
+        return false;
+    }
+
+    // Closest point of triangle abc to p, by the region of the triangle p falls against.
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return b;
+        var vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return c;
+        var vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
+        var va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        var denominator = 1f / (va + vb + vc);
+        return a + ab * (vb * denominator) + ac * (vc * denominator);
     }
 
     internal int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggers triggers)
@@ -493,9 +584,21 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             if (!Touch(sphere, shape, JQuaternion.Identity, body.Orientation, position, body.Position)) continue;
             results[count++] = c;
         }
+        var sphereBox = new Bounds(center, new Vector3(2f * radius));
+        foreach (var mesh in _meshes)
+        {
+            if (count == results.Length) break;
+            if (!Accepts(mesh) || mesh.Mesh == null || !Overlap(mesh.WorldBounds, sphereBox)) continue;
+            if (TouchesSphere(mesh, center, radius)) results[count++] = mesh;
+        }
         Array.Sort(results, 0, count, CreationOrder.Instance);
         return count;
     }
+
+    private static bool Overlap(Bounds a, Bounds b) =>
+        MathF.Abs(a.Center.X - b.Center.X) <= a.Extents.X + b.Extents.X &&
+        MathF.Abs(a.Center.Y - b.Center.Y) <= a.Extents.Y + b.Extents.Y &&
+        MathF.Abs(a.Center.Z - b.Center.Z) <= a.Extents.Z + b.Extents.Z;
 
     private bool AcceptRay(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && _owners.TryGetValue(s, out var c) && Accepts(c);

@@ -91,7 +91,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void AMeshColliderIsHitOnItsFrontFace()
+    public void AMeshColliderIsHitOnItsFrontFacesWhereverItsObjectIsNow()
     {
         var quad = new Mesh("quad")
         {
@@ -99,13 +99,26 @@ public sealed class RaycastTests : IDisposable
             Positions = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
             Indices = new[] { 0, 1, 2, 0, 2, 3 },
         };
-        Make<MeshCollider>("wall", new Vector3(0, 0, 5)).Mesh = quad;
+        var parent = new GameObject("arm");
+        var wall = new GameObject("wall", parent.Transform);
+        wall.Transform.LocalPosition = new Vector3(0, 0, 5);
+        wall.AddComponent<MeshCollider>().Mesh = quad;
 
-        Assert.True(Physics.Raycast(new Vector3(0.2f, 0.3f, 0), Vector3.UnitZ, out var hit));
-        Assert.False(Physics.Raycast(new Vector3(0.2f, 0.3f, 9), -Vector3.UnitZ, out _));
+        // Straight down the edge the two triangles share.
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal("wall", hit.Collider.Name);
         Assert.Equal(5f, hit.Distance, 3);
         Assert.Equal(-Vector3.UnitZ, Round(hit.Normal));
+        Assert.False(Physics.Raycast(new Vector3(0.2f, 0.3f, 9), -Vector3.UnitZ, out _));
+
+        // Moved by its parent this tick, before any physics step.
+        parent.Transform.Position = new Vector3(0, 0, 2);
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 0.5f, 0), Vector3.UnitZ, out hit));
+        Assert.Equal(7f, hit.Distance, 3);
+
+        var buffer = new Collider[2];
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0.9f, 0.9f, 6.5f), 0.5f, buffer));
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(0.9f, 0.9f, 6.3f), 0.5f, buffer));
     }
 
     [Fact]
