@@ -28,6 +28,7 @@ internal static class DesktopRunner
             using var meshes = new MeshRenderPass();
             host.AddPass(meshes);
             GameApp.Boot(world, options.Scene);
+            options.ApplyAfterBoot();
             options.ScriptInto(host.Loop.Script);
             host.Run(options.Ticks, options.Screenshot);
         }

@@ -20,6 +20,10 @@ public sealed record GameOptions
     public bool Help { get; init; }
     /// <summary>Presses played into the game as if a finger made them (window tests); null when none.</summary>
     public IReadOnlyList<ScriptedTap>? Taps { get; init; }
+    /// <summary>Drags played into the game; null when none.</summary>
+    public IReadOnlyList<ScriptedDrag>? Drags { get; init; }
+    /// <summary>The level to play instead of the stored one; the stored one is left as it is.</summary>
+    public int? Level { get; init; }
 
     /// <summary>Every option, in the order of the usage text.</summary>
     internal static readonly IReadOnlyList<GameOption> Declared =
@@ -44,6 +48,11 @@ public sealed record GameOptions
             "                      at a path (--tap \"Canvas/Button@30\"), on tick TICK; release on the next",
             "--tap needs X,Y@TICK (reference pixels, a positive tick)",
             (o, v) => ScriptedTap.Parse(v) is { } tap ? o with { Taps = [.. o.Taps ?? [], tap] } : null),
+        GameOption.Repeated("--drag", "X1,Y1>X2,Y2@TICK[:STEPS]", "press at X1,Y1 on tick TICK, move to X2,Y2 over STEPS ticks (10), release",
+            "--drag needs X1,Y1>X2,Y2@TICK or X1,Y1>X2,Y2@TICK:STEPS (reference pixels, positive ticks and steps)",
+            (o, v) => ScriptedDrag.Parse(v) is { } drag ? o with { Drags = [.. o.Drags ?? [], drag] } : null),
+        GameOption.Value("--level", "N", "play level N (from 1) without changing the stored level", "--level needs a positive whole number",
+            (o, v) => PositiveInt(v) is int n ? o with { Level = n } : null),
         GameOption.Flag("--help", "show this text", o => o with { Help = true }, "-h"),
     ];
 
@@ -89,7 +98,14 @@ public sealed record GameOptions
     public void ScriptInto(InputScript script)
     {
         foreach (var tap in Taps ?? []) script.Tap(tap.Target, tap.Tick);
+        foreach (var drag in Drags ?? []) script.Drag(PressTarget.At(drag.From), drag.To, drag.Tick, drag.Steps);
         if (Keys != null) script.Keys(Keys);
+    }
+
+    /// <summary>What the options change in a booted game: the level in play (kept in memory only).</summary>
+    public void ApplyAfterBoot()
+    {
+        if (Level is int level) Game.Core.PlayerData.Instance.level.m_Value = level;
     }
 
     private static int? PositiveInt(string v) =>

@@ -80,6 +80,7 @@ public static class Program
     {
         using var host = new HeadlessHost(world);
         GameApp.Boot(host.World, options.Scene);
+        options.ApplyAfterBoot();
         options.ScriptInto(host.Script);
         // The window's bench figures, so both modes print the same line; nothing is drawn here.
         host.Loop.BenchEnabled = options.Bench;

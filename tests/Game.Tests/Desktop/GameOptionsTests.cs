@@ -20,6 +20,11 @@ public sealed class GameOptionsTests
         var byPath = GameOptions.Parse(new[] { "--tap", "GalleryCanvas/Offer/TakeOffer@30", "--tap", "Canvas/a@b@2" }, out error)!.Taps!;
         Assert.Null(error);
         Assert.Equal(new[] { new ScriptedTap(default, 30, "GalleryCanvas/Offer/TakeOffer"), new ScriptedTap(default, 2, "Canvas/a@b") }, byPath);
+
+        var lab = GameOptions.Parse(new[] { "--level", "3", "--drag", "700,600>300,600.5@40", "--drag", "1,2>3,4@50:4" }, out error)!;
+        Assert.Null(error);
+        Assert.Equal(3, lab.Level);
+        Assert.Equal(new[] { new ScriptedDrag(new(700, 600), new(300, 600.5f), 40, 10), new ScriptedDrag(new(1, 2), new(3, 4), 50, 4) }, lab.Drags!);
     }
 
     [Theory]
@@ -34,6 +39,8 @@ public sealed class GameOptionsTests
         Assert.Equal(expected, Convert.ToString(typeof(GameOptions).GetProperty(property)!.GetValue(o), System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    private const string Drag = "--drag needs X1,Y1>X2,Y2@TICK or X1,Y1>X2,Y2@TICK:STEPS (reference pixels, positive ticks and steps)";
+
     [Theory]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--ticks", "--ticks needs a positive whole number")]
@@ -46,6 +53,15 @@ public sealed class GameOptionsTests
     [InlineData("--tap 540@3", "--tap needs X,Y@TICK (reference pixels, a positive tick)")]
     [InlineData("--tap 1,2@0", "--tap needs X,Y@TICK (reference pixels, a positive tick)")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; leave out --headless")]
+    [InlineData("--level 0", "--level needs a positive whole number")]
+    [InlineData("--level two", "--level needs a positive whole number")]
+    [InlineData("--drag 1,2>3,4", Drag)]
+    [InlineData("--drag 1,2@5", Drag)]
+    [InlineData("--drag 1,2>3@5", Drag)]
+    [InlineData("--drag 1,2>3,4@0", Drag)]
+    [InlineData("--drag 1,2>3,4@5:0", Drag)]
+    [InlineData("--drag 1,2>3,4@5:2:3", Drag)]
+    [InlineData("--drag 1,2>NaN,4@5", Drag)]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
     {
         Assert.Null(GameOptions.Parse(line.Split(' '), out var error));

@@ -23,6 +23,15 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public void LevelOptionPlaysThatLevelAndLeavesTheStoredOneAlone()
+    {
+        var code = Program.Run(new[] { "--headless", "--ticks", "150", "--data-dir", folder.Path, "--level", "3" }, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        Assert.True(SpliceSprint.Engine.Log.Contains("Levels: list A for level 3"));
+        Assert.DoesNotContain("\"level\"", File.Exists(Path.Combine(folder.Path, "prefs.json")) ? File.ReadAllText(Path.Combine(folder.Path, "prefs.json")) : "");
+    }
+
+    [Fact]
     public void BrokenContentRefusesToStartWithExitThreeNamingFileAndPath()
     {
         var content = Path.Combine(folder.Path, "content");
