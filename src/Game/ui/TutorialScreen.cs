@@ -16,14 +16,13 @@ public abstract class TutorialScreen : Component, ITutorialScreen
     public GameObject? hand;
     public GameObject? infoPanel;
 
-    protected RectTransform? handRT;
+    /// <summary>The hand's rectangle, taken from the hand whenever it is asked for (the hand may be set after creation).</summary>
+    protected RectTransform? handRT => hand?.Transform as RectTransform;
     private Tween? tweener;
 
     public CanvasGroup Group => canvasGroup ??= GameObject.GetOrAddComponent<CanvasGroup>();
     /// <summary>Shown and not fading out.</summary>
     public bool IsShowing { get; private set; }
-
-    protected override void Awake() => handRT = hand?.Transform as RectTransform;
 
     public void Show(bool immediately)
     {
