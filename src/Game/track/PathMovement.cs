@@ -4,8 +4,6 @@ using SpliceSprint.Engine.Tweening;
 
 namespace SpliceSprint.Game.Track;
 
-public delegate void OnSegmentDelegate(PathMovement movement, PathSegment pathSegment);
-
 /// <summary>
 /// Moves one follower along the segment graph. Its driver feeds it lateral, vertical and forward
 /// speeds each tick (<see cref="InputDelta"/>); it eases the follower to that spot, and when a

@@ -1,0 +1,3 @@
+namespace SpliceSprint.Game.Track;
+
+public interface IPathListener { }

@@ -1,0 +1,3 @@
+namespace SpliceSprint.Game.Track;
+
+public delegate void OnSegmentDelegate(PathMovement movement, PathSegment pathSegment);
