@@ -73,19 +73,20 @@ public static class AnimalMorphAssets
             var sh = new Shape()
                 .Ball(new Vector3(0f, 0.13f, -0.02f), 0.5f, Croc, new Vector3(0.26f, 0.22f, 0.26f))
                 // The long flat snout and its pale lower jaw.
-                .Add(MeshBuilder.Box(new Vector3(0.2f, 0.08f, 0.34f)), new Vector3(0f, 0.1f, 0.24f), Croc)
-                .Ball(new Vector3(0f, 0.1f, 0.4f), 0.5f, Croc, new Vector3(0.2f, 0.09f, 0.09f))
-                .Add(MeshBuilder.Box(new Vector3(0.17f, 0.05f, 0.34f)), new Vector3(0f, 0.035f, 0.22f), CrocBelly);
+                .Add(MeshBuilder.Box(new Vector3(0.19f, 0.08f, 0.4f)), new Vector3(0f, 0.1f, 0.27f), Croc)
+                .Ball(new Vector3(0f, 0.1f, 0.46f), 0.5f, Croc, new Vector3(0.2f, 0.09f, 0.09f))
+                .Add(MeshBuilder.Box(new Vector3(0.16f, 0.05f, 0.4f)), new Vector3(0f, 0.035f, 0.25f), CrocBelly);
             foreach (var s in Sides)
             {
                 var x = Sign(s);
-                sh.Ball(new Vector3(0.07f * x, 0.23f, 0.06f), 0.045f, CrocBelly, null, 8, 5)
-                  .Ball(new Vector3(0.07f * x, 0.245f, 0.095f), 0.022f, Eye, null, 6, 4)
-                  .Ball(new Vector3(0.04f * x, 0.15f, 0.43f), 0.018f, CrocDark, null, 5, 3);
-                for (var i = 0; i < 5; i++)
+                // Small eyes high and far back, so the long snout leads the face.
+                sh.Ball(new Vector3(0.075f * x, 0.225f, -0.02f), 0.034f, CrocBelly, null, 8, 5)
+                  .Ball(new Vector3(0.08f * x, 0.235f, 0.005f), 0.017f, Eye, null, 6, 4)
+                  .Ball(new Vector3(0.04f * x, 0.15f, 0.49f), 0.018f, CrocDark, null, 5, 3);
+                for (var i = 0; i < 6; i++)
                 {
                     var z = 0.12f + i * 0.065f;
-                    sh.Spike(new Vector3(0.092f * x, 0.07f, z), new Vector3(0.092f * x, 0.025f, z), 0.014f, Color.White, 4);
+                    sh.Spike(new Vector3(0.088f * x, 0.07f, z), new Vector3(0.088f * x, 0.02f, z), 0.016f, Color.White, 4);
                 }
             }
             for (var i = 0; i < 3; i++)

@@ -18,7 +18,7 @@ public static class InjectorAssets
     public const float LiquidFront = 0.4f;
     public const float LiquidBack = 1.06f;
 
-    public static readonly Color GlassColor = new(0.82f, 0.93f, 1f, 0.35f);
+    public static readonly Color GlassColor = new(0.86f, 0.95f, 1f, 0.28f);
     public static readonly Color Steel = Color.FromHex("#C9D1DE");
     public static readonly Color Rubber = Color.FromHex("#3A3F4F");
     public static readonly Color DefaultGrip = Color.FromHex("#F4F6FB");

@@ -18,11 +18,15 @@ public static class VialAssets
     /// <summary>Height of the liquid from its origin (0.02 above the vial's) when full.</summary>
     public const float LiquidHeight = 0.31f;
     public const float MouthHeight = 0.47f;
+    /// <summary>The vial's size in its spot: the numbers below are for a vial 0.47 tall; it stands 1.3 times that.</summary>
+    public const float VialScale = 1.3f;
 
     public static readonly Color Highlight = new(1f, 1f, 1f, 0.8f);
     public static readonly Color CorkColor = Color.FromHex("#C98B52");
     public static readonly Color CorkTop = Color.FromHex("#A86E3C");
     public static readonly Color Paper = Color.FromHex("#FFF8EA");
+    /// <summary>The label's own colour: mid-toned, so a white icon and a dark silhouette both read on it.</summary>
+    public static readonly Color LabelColor = Color.FromHex("#6C70B0");
     public static readonly Color Gold = Color.FromHex("#FFC93C");
     public static readonly Color GoldDark = Color.FromHex("#E09A1A");
     public static readonly Color LockBody = Color.FromHex("#4B5066");
@@ -53,7 +57,7 @@ public static class VialAssets
 
     private static Material CreateLabelMaterial()
     {
-        var m = new Material(LaboratoryAssets.LabelShader, "VialLabel") { Color = Paper };
+        var m = new Material(LaboratoryAssets.LabelShader, "VialLabel") { Color = LabelColor };
         m.SetTexture(LaboratoryAssets.IconProperty, null);
         m.SetFloat(LaboratoryAssets.IconMaskProperty, 1f);
         return m;
@@ -69,6 +73,7 @@ public static class VialAssets
     private static void Build(GameObject root, bool epic)
     {
         var t = root.Transform;
+        t.LocalScale = new Vector3(VialScale);
         var room = LaboratoryAssets.RoomMaterial;
         LaboratoryAssets.AddMesh(t, "Glass", LaboratoryAssets.Cached("vial_glass", GlassMesh), InjectorAssets.GlassMaterial);
         LaboratoryAssets.AddMesh(t, "Shine", LaboratoryAssets.Cached("vial_shine", ShineMesh), room);
@@ -149,7 +154,7 @@ public static class VialAssets
     private static Mesh LabelMesh()
     {
         const int n = 8;
-        const float radius = 0.143f, spread = 50f * MathF.PI / 180f, bottom = 0.09f, top = 0.25f;
+        const float radius = 0.143f, spread = 38f * MathF.PI / 180f, bottom = 0.07f, top = 0.26f;
         var b = new MeshBuilder { CurrentColor = Color.White };
         for (var i = 0; i <= n; i++)
         {

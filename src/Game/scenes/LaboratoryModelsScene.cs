@@ -55,7 +55,7 @@ public static class LaboratoryModelsScene
             var epic = i == 5;
             var vial = AssetRegistry.Get(epic ? VialAssets.EpicVialTemplate : VialAssets.VialTemplate).Instantiate(tray);
             vial.Transform.LocalPosition = new Vector3(x, 0f, MathF.Abs(x) * 0.25f);
-            vial.Transform.LocalScale = new Vector3(1f - MathF.Abs(x) * 0.35f);
+            vial.Transform.LocalScale = new Vector3(VialAssets.VialScale * (1f - MathF.Abs(x) * 0.35f));
             if (looks[i] != "") vial.Transform.FindDeep(looks[i])!.GameObject.SetActive(true);
             var liquid = vial.Transform.FindDeep("LiquidMesh")!.GameObject.GetComponent<MeshRenderer>()!;
             var tint = i == 1 ? Color.FromHex("#9E9E9E") : Palette[i];
@@ -63,6 +63,12 @@ public static class LaboratoryModelsScene
             block.SetColor(Material.ColorProperty, tint);
             block.SetColor(LaboratoryAssets.TintProperty, tint);
             liquid.SetPropertyBlock(block);
+            // The label prints the icon; a locked vial shows it as a dark silhouette.
+            var label = vial.Transform.FindDeep("Label")!.GameObject.GetComponent<MeshRenderer>()!;
+            var print = new MaterialPropertyBlock();
+            print.SetTexture(LaboratoryAssets.IconProperty, Texture.Icon(Icons.Ingredients[i * 3 % Icons.Ingredients.Count]));
+            print.SetFloat(LaboratoryAssets.IconMaskProperty, looks[i] == "Padlock" ? 0f : 1f);
+            label.SetPropertyBlock(print);
         }
         var splash = AssetRegistry.Get(VialAssets.SplashTemplate).Instantiate(tray);
         splash.Transform.LocalPosition = new Vector3(1.5f, VialAssets.MouthHeight * 0.5f + 0.02f, 0.4f);
@@ -82,7 +88,7 @@ public static class LaboratoryModelsScene
         models.iconSheet.SetActive(false);
     }
 
-    // Every ingredient's icon as its label prints it, dark on paper, named underneath.
+    // Every ingredient's icon as its label prints it, white on the label's colour, named underneath.
     private static GameObject BuildIconSheet(Scene scene)
     {
         var canvas = scene.CreateCanvas("IconSheet", 10);
@@ -92,9 +98,9 @@ public static class LaboratoryModelsScene
         for (var i = 0; i < all.Count; i++)
         {
             var at = new Vector2(140f + i % 4 * 266f, 1920f - 190f - i / 4 * 340f);
-            var card = canvas.Transform.AddPanel(all[i].name, at, new Vector2(240f, 240f), VialAssets.Paper, Sprite.Rounded(28f), Vector2.Zero);
+            var card = canvas.Transform.AddPanel(all[i].name, at, new Vector2(240f, 240f), VialAssets.LabelColor, Sprite.Rounded(28f), Vector2.Zero);
             card.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-            var icon = card.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(200f, 200f), Color.FromHex("#3A3550"), Sprite.Icon(all[i].sprite));
+            var icon = card.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(200f, 200f), Color.White, Sprite.Icon(all[i].sprite));
             icon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             var label = card.Transform.AddText("Name", all[i].name, 28f, Color.White, TextAnchor.UpperCenter);
             label.Rect().Stretch(-20f, -60f, -20f, 250f);
