@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
     public T? FindPass<T>() where T : class, IRenderPass => _passes.OfType<T>().FirstOrDefault();
 
     private bool _screenshotRequested;
+    private string? _raylibShots;
 
     /// <summary>Saves the next drawn frame into the data folder, as F12 does.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
@@ -92,7 +93,13 @@ public sealed class DesktopHost : IDisposable
         if (!_options.Bench) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(_options.Width, _options.Height, _options.Title);
+        // raylib saves a PNG of its own on F12, into the working folder it sees when the window
+        // opens. Let it see a scratch folder, thrown away on close; the game's own goes to the data folder.
+        _raylibShots = Directory.CreateTempSubdirectory("splice-sprint-raylib-").FullName;
+        var cwd = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(_raylibShots);
+        try { InitWindow(_options.Width, _options.Height, _options.Title); }
+        finally { Directory.SetCurrentDirectory(cwd); }
         if (!IsWindowReady())
         {
             CloseWindow();
@@ -145,11 +152,11 @@ public sealed class DesktopHost : IDisposable
         BeginDrawing();
         DrawFrame();
         if (lastFrame && _screenshotPath != null) SaveScreenshot(_screenshotPath);
-        var f12 = IsKeyPressed(KeyboardKey.F12);
-        if (f12 || _screenshotRequested) SaveDataScreenshot();
+        if (IsKeyPressed(KeyboardKey.F12) || _screenshotRequested) SaveDataScreenshot();
         _screenshotRequested = false;
-        if (f12) EndDrawingDivertingRaylibShot();
-        else EndDrawing();
+        EndDrawing();
+        // EndDrawing reads the next input and takes raylib's copy then, into the scratch folder.
+        if (IsKeyPressed(KeyboardKey.F12)) ClearRaylibShots();
         return Stats.DrawCalls;
     }
 
@@ -222,47 +229,50 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Writes the frame drawn so far as a PNG; call between BeginDrawing and EndDrawing.</summary>
-    private void SaveScreenshot(string path)
+    /// <summary>Writes the frame drawn so far as a PNG; call between BeginDrawing and EndDrawing. A failure is logged, never thrown.</summary>
+    private bool SaveScreenshot(string path)
     {
+        var problem = ScreenshotPath.Problem(path);
+        if (problem != null)
+        {
+            Log.Error($"Could not save the screenshot {path}: {problem}.");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'.");
-            else Screenshots.Add(path);
+            if (!ExportImage(image, path))
+            {
+                Log.Error($"Could not save the screenshot {path}: writing the PNG failed.");
+                return false;
+            }
+            Screenshots.Add(path);
+            return true;
         }
         finally { UnloadImage(image); }
     }
 
     private void SaveDataScreenshot()
     {
-        var folder = _options.DataFolder ?? Directory.GetCurrentDirectory();
-        var path = Path.Combine(folder, "screenshots", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        SaveScreenshot(path);
-        Log.Info($"Screenshot saved: {path}");
+        // Only ever into the data folder; with none there is nowhere the player expects it.
+        if (_options.DataFolder == null)
+        {
+            Log.Warning("No data folder to save the screenshot in.");
+            return;
+        }
+        var path = Path.Combine(_options.DataFolder, "screenshots", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        if (SaveScreenshot(path)) Log.Info($"Screenshot saved: {path}");
     }
 
-    /// <summary>
-    /// raylib answers F12 itself inside EndDrawing by writing into the working directory; that copy
-    /// is pointed at a scratch folder and thrown away (ours went into the data folder).
-    /// </summary>
-    private static void EndDrawingDivertingRaylibShot()
+    private void ClearRaylibShots()
     {
-        var cwd = Directory.GetCurrentDirectory();
-        var scratch = Directory.CreateTempSubdirectory("splice-sprint-shot-").FullName;
+        if (_raylibShots == null) return;
         try
         {
-            Directory.SetCurrentDirectory(scratch);
-            EndDrawing();
+            foreach (var f in Directory.GetFiles(_raylibShots)) File.Delete(f);
         }
-        finally
-        {
-            Directory.SetCurrentDirectory(cwd);
-            try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     internal static RColor ToRaylib(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
@@ -276,5 +286,9 @@ public sealed class DesktopHost : IDisposable
         Font.Dispose();
         CloseWindow();
         _windowOpen = false;
+        if (_raylibShots != null)
+        {
+            try { Directory.Delete(_raylibShots, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }

@@ -7,7 +7,7 @@ public sealed class DesktopHostOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
-    /// <summary>Where F12 screenshots go; created on demand. Null: the working directory.</summary>
+    /// <summary>Where F12 screenshots go (its screenshots folder, made on demand). Null: F12 saves nothing.</summary>
     public string? DataFolder { get; set; }
 
     /// <summary>Vsync and frame cap off, exactly one tick per frame, per-frame timings recorded.</summary>

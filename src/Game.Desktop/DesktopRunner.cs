@@ -13,6 +13,12 @@ internal static class DesktopRunner
     public static int Run(GameOptions options, World world, string dataFolder, TextWriter stderr)
     {
         World.Current = world;
+        // Said before a long run, not after it.
+        if (options.Screenshot != null && ScreenshotPath.Problem(options.Screenshot) is { } why)
+        {
+            stderr.WriteLine($"error: cannot save the screenshot {options.Screenshot}: {why}");
+            return Program.ExitScreenshotFailed;
+        }
         DesktopHost host;
         try
         {
@@ -23,6 +29,7 @@ internal static class DesktopRunner
             stderr.WriteLine($"error: {e.Message} (use --headless to run without a window)");
             return Program.ExitNoDisplay;
         }
+        bool written;
         using (host)
         {
             using var meshes = new MeshRenderPass();
@@ -31,8 +38,12 @@ internal static class DesktopRunner
             options.ApplyAfterBoot();
             options.ScriptInto(host.Loop.Script);
             host.Run(options.Ticks, options.Screenshot);
+            written = options.Screenshot == null || host.Screenshots.Contains(options.Screenshot);
         }
         world.Shutdown();
-        return Program.ExitOk;
+        if (written) return Program.ExitOk;
+        stderr.WriteLine($"error: the screenshot {options.Screenshot} was not written" +
+                         (options.Ticks == null ? " (it is taken after the last of --ticks N)" : " (the log above says why)"));
+        return Program.ExitScreenshotFailed;
     }
 }

@@ -13,6 +13,7 @@ public static class Program
     public const int ExitBadContent = 3;
     public const int ExitNoDisplay = 4;
     public const int ExitDataFolderInUse = 5;
+    public const int ExitScreenshotFailed = 6;
 
     /// <summary>How long the stand-in SDK takes to start; short, like a warm start on a phone.</summary>
     public const float SdkStartSeconds = 0.5f;

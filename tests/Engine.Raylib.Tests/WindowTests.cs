@@ -112,6 +112,67 @@ public sealed class WindowTests : IDisposable
         finally { UnloadImage(img); }
     }
 
+    /// <summary>Presses F12 on the real keyboard on one tick and lets go two ticks later.</summary>
+    private sealed class F12Presser : Component
+    {
+        protected override void Update()
+        {
+            var frame = World.Clock.FrameCount;
+            if (frame != 10 && frame != 12) return;
+            var at = GetWindowPosition();
+            FakeKeyboard.Send(FakeKeyboard.F12, frame == 10, (int)at.X + GetScreenWidth() / 2, (int)at.Y + GetScreenHeight() / 2);
+        }
+    }
+
+    [DisplayFact]
+    public void NeedsDisplay_f12_saves_into_the_data_folder_only()
+    {
+        var data = Path.Combine(_dir, "f12-data");
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        var started = Path.Combine(_dir, "f12-started-here");
+        if (Directory.Exists(started)) Directory.Delete(started, true);
+        Directory.CreateDirectory(started);
+        var cwd = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(started);
+        try
+        {
+            new GameObject("Keys").AddComponent<F12Presser>();
+            var options = Options(540, 960);
+            options.DataFolder = data;
+            using (var host = new DesktopHost(_world, options))
+            {
+                host.Run(maxTicks: 30);
+                Assert.Single(host.Screenshots);
+            }
+            Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "screenshot-*.png"));
+            // Neither the game nor the window library left a copy where the game was started.
+            Assert.Empty(Directory.GetFileSystemEntries(started));
+            Assert.Empty(Directory.GetFiles(cwd, "screenshot*.png"));
+        }
+        finally { Directory.SetCurrentDirectory(cwd); }
+    }
+
+    [DisplayFact]
+    public void NeedsDisplay_f12_with_no_room_for_screenshots_says_so_and_plays_on()
+    {
+        var data = Path.Combine(_dir, "f12-blocked");
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "screenshots"), "a file where the folder would go");
+        new GameObject("Keys").AddComponent<F12Presser>();
+        var options = Options(540, 960);
+        options.DataFolder = data;
+        Log.Clear();
+        using (var host = new DesktopHost(_world, options))
+        {
+            host.Run(maxTicks: 30);
+            Assert.Empty(host.Screenshots);
+            Assert.Equal(30, _world.Clock.FrameCount);
+        }
+        Assert.True(Log.Contains("Could not save the screenshot", LogLevel.Error));
+        Assert.True(Log.Contains("cannot be made", LogLevel.Error));
+    }
+
     [DisplayFact]
     public void NeedsDisplay_mouse_drag_to_the_right_moves_the_dragged_element_right()
     {

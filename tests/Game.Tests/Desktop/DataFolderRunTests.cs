@@ -64,4 +64,21 @@ public sealed class DataFolderRunTests : IDisposable
             foreach (var (k, v) in saved) Environment.SetEnvironmentVariable(k, v);
         }
     }
+
+    [Theory]
+    [InlineData("/proc/no-such-folder/shot.png", "cannot be made")]
+    [InlineData("{0}/shot.jpg", "must end in .png")]
+    [InlineData("{0}", "that is a folder")]
+    public void A_screenshot_that_cannot_be_written_is_said_at_once_and_the_run_fails(string path, string says)
+    {
+        var shot = string.Format(System.Globalization.CultureInfo.InvariantCulture, path, folder.File("shots.png"));
+        Directory.CreateDirectory(folder.File("shots.png"));
+        var err = new StringWriter();
+
+        var code = Program.Run(new[] { "--ticks", "3", "--screenshot", shot, "--data-dir", folder.Path }, TextWriter.Null, err);
+
+        Assert.Equal(Program.ExitScreenshotFailed, code);
+        Assert.Contains($"cannot save the screenshot {shot}", err.ToString());
+        Assert.Contains(says, err.ToString());
+    }
 }

@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace SpliceSprint.Engine.Raylib.Tests;
+
+/// <summary>Presses real keys on the X display through its test extension, as a person at the keyboard would.</summary>
+internal static partial class FakeKeyboard
+{
+    public const ulong F12 = 0xFFC9;
+
+    /// <summary>Puts the pointer at the window's centre (so it has the keyboard) and sends a key down or up.</summary>
+    public static void Send(ulong keysym, bool down, int x, int y)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        Assert.NotEqual(IntPtr.Zero, display);
+        try
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            XTestFakeKeyEvent(display, XKeysymToKeycode(display, (nuint)keysym), down ? 1 : 0, 0);
+            XFlush(display);
+        }
+        finally { XCloseDisplay(display); }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+}
