@@ -112,15 +112,21 @@ public sealed class WindowTests : IDisposable
         finally { UnloadImage(img); }
     }
 
-    /// <summary>Presses F12 on the real keyboard on one tick and lets go two ticks later.</summary>
+    /// <summary>Presses F12 on the real keyboard on one tick and lets go a while later.</summary>
     private sealed class F12Presser : Component
     {
         protected override void Update()
         {
             var frame = World.Clock.FrameCount;
-            if (frame != 10 && frame != 12) return;
+            // Window flags outlive a window in raylib: another test class's hidden window leaves
+            // this one hidden, and a hidden window gets no keys.
+            if (frame == 1 && IsWindowHidden()) ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            if (frame != 10 && frame != 25) return;
+            // Slow frames, so the press and the release reach the window in different frames.
+            Thread.Sleep(20);
             var at = GetWindowPosition();
             FakeKeyboard.Send(FakeKeyboard.F12, frame == 10, (int)at.X + GetScreenWidth() / 2, (int)at.Y + GetScreenHeight() / 2);
+            Thread.Sleep(50);
         }
     }
 
@@ -141,7 +147,7 @@ public sealed class WindowTests : IDisposable
             options.DataFolder = data;
             using (var host = new DesktopHost(_world, options))
             {
-                host.Run(maxTicks: 30);
+                host.Run(maxTicks: 40);
                 Assert.Single(host.Screenshots);
             }
             Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "screenshot-*.png"));
@@ -165,9 +171,9 @@ public sealed class WindowTests : IDisposable
         Log.Clear();
         using (var host = new DesktopHost(_world, options))
         {
-            host.Run(maxTicks: 30);
+            host.Run(maxTicks: 40);
             Assert.Empty(host.Screenshots);
-            Assert.Equal(30, _world.Clock.FrameCount);
+            Assert.Equal(40, _world.Clock.FrameCount);
         }
         Assert.True(Log.Contains("Could not save the screenshot", LogLevel.Error));
         Assert.True(Log.Contains("cannot be made", LogLevel.Error));
