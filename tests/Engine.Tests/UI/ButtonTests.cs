@@ -21,7 +21,7 @@ public class ButtonTests : IDisposable
         var global = 0;
         _host.World.GetService<PointerInput>().Released += _ => global++;
 
-        _host.Tap(540, 360);
+        _host.Tap("Canvas/Play");
         Assert.Equal((1, 0, 0), (clicks, catcher.Taps, global)); // the button used the release
 
         _host.Tap(540, 1500);
@@ -38,13 +38,13 @@ public class ButtonTests : IDisposable
         button.OnClick += () => clicks++;
         button.Interactable = false;
 
-        _host.Tap(540, 960);
+        _host.Tap("Canvas/Play");
         Assert.Equal((0, 0), (clicks, catcher.Taps));
         Assert.NotEqual(Color.White, button.GetComponent<Image>()!.Tint);
 
         button.Interactable = true;
         Assert.Equal(Color.White, button.GetComponent<Image>()!.Tint);
-        _host.Tap(540, 960);
+        _host.Tap("Canvas/Play");
         Assert.Equal(1, clicks);
     }
 

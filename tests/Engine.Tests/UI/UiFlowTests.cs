@@ -43,7 +43,7 @@ public class UiFlowTests : IDisposable
         _host.Tap(540, 960); // on the game: the catcher
         Assert.Equal(1, catcher.Taps);
 
-        _host.Tap(960, 1800); // the round settings button near the top-right corner
+        _host.Tap("Main/Settings"); // the round button in the top-right corner
         Assert.True(popup.GameObject.ActiveSelf);
         _host.RunSeconds(0.25f);
         Assert.Equal(1f, group.Alpha);
@@ -51,7 +51,7 @@ public class UiFlowTests : IDisposable
         _host.Tap(540, 1500); // on the dimmed backdrop: swallowed
         Assert.Equal(1, catcher.Taps);
 
-        _host.Tap(540, 660); // close
+        _host.Tap("Main/Popup/Close");
         _host.Tap(540, 1500); // during the fade-out the tap already reaches the game
         Assert.Equal(2, catcher.Taps);
         _host.RunSeconds(0.4f);
