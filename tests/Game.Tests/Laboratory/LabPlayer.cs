@@ -15,9 +15,11 @@ namespace SpliceSprint.Game.Tests.Laboratory;
 /// </summary>
 public sealed class LabPlayer : IDisposable
 {
-    public LabPlayer(int level = 1, Action<PelkanGameConfig>? config = null, MemoryPreferenceStore? store = null, bool seenHints = false)
+    public LabPlayer(int level = 1, Action<PelkanGameConfig>? config = null, MemoryPreferenceStore? store = null, bool seenHints = false, IEnumerable<string>? owned = null)
     {
         store ??= new MemoryPreferenceStore();
+        if (owned != null)
+            store.SetString(PlayerData.KEY_ITEMS, "{\"m_Version\":\"\",\"m_Value\":[" + string.Join(",", owned.Select(n => "{\"name\":\"" + n + "\",\"isNew\":false}")) + "]}");
         if (level != 1) store.SetString(PlayerData.KEY_LEVEL, "{\"m_Version\":\"\",\"m_Value\":" + level + "}");
         if (seenHints)
             store.SetString(PlayerData.KEY_TUTORIALS, "{\"m_Version\":\"\",\"m_Value\":{\"swipeIngredientsShowed\":true,\"tapIngredientShowed\":true,\"moveInjectorShowed\":true,\"tapScreenSideRoadmapShowed\":true,\"tapToPlayButtonShowed\":true}}");
@@ -62,6 +64,24 @@ public sealed class LabPlayer : IDisposable
 
     public bool RunUntil(Func<bool> condition, float seconds) => Game.RunUntil(condition, seconds);
     public void Run(float seconds) => Game.Host.RunSeconds(seconds);
+
+    /// <summary>Taps vial <paramref name="index"/> and waits until its morph has finished growing in.</summary>
+    public void Inject(int index)
+    {
+        var container = Command!.PlayerContainer!;
+        var before = container.CountOperation;
+        Ingredient? hit = null;
+        void OnHit(Ingredient i) => hit = i;
+        Injector.OnBodyHitted += OnHit;
+        try
+        {
+            TapVial(index);
+            Assert.True(RunUntil(() => hit != null, 6f), $"vial {index} was not injected");
+            Assert.True(RunUntil(() => container.Process == SpliceSprint.Game.Dummy.DummyContainerProcess.None && !Injector.IsUsed, 4f), "the body did not settle");
+        }
+        finally { Injector.OnBodyHitted -= OnHit; }
+        Assert.Equal(before + 1, container.CountOperation);
+    }
 
     public int Count(string analyticsKind, string? name = null) =>
         PelkanSdk.Analytics.Count(e => e.Kind == analyticsKind && (name == null || e.Name == name));
