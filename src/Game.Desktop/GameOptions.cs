@@ -18,6 +18,8 @@ public sealed record GameOptions
     public bool Bench { get; init; }
     public bool Offline { get; init; }
     public bool Help { get; init; }
+    /// <summary>The language code asked for with <c>--lang</c>; null: the player's locale decides.</summary>
+    public string? Language { get; init; }
     /// <summary>Presses played into the game as if a finger made them (window tests); null when none.</summary>
     public IReadOnlyList<ScriptedTap>? Taps { get; init; }
     /// <summary>Drags played into the game; null when none.</summary>
@@ -53,6 +55,8 @@ public sealed record GameOptions
             (o, v) => ScriptedDrag.Parse(v) is { } drag ? o with { Drags = [.. o.Drags ?? [], drag] } : null),
         GameOption.Value("--level", "N", "play level N (from 1) without changing the stored level", "--level needs a positive whole number",
             (o, v) => PositiveInt(v) is int n ? o with { Level = n } : null),
+        GameOption.Value("--lang", "CODE", "play in this language (a shipped table, e.g. en, de); else the locale decides", "--lang needs a language code such as en or de",
+            (o, v) => IsLanguageCode(v) ? o with { Language = v } : null),
         GameOption.Flag("--help", "show this text", o => o with { Help = true }, "-h"),
     ];
 
@@ -107,6 +111,9 @@ public sealed record GameOptions
     {
         if (Level is int level) Game.Core.PlayerData.Instance.level.m_Value = level;
     }
+
+    private static bool IsLanguageCode(string v) =>
+        v.Length is >= 2 and <= 12 && char.IsAsciiLetter(v[0]) && v.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private static int? PositiveInt(string v) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;

@@ -54,10 +54,18 @@ public static class Program
         var world = new World();
         world.SetService(new Rng(options.Seed ?? Environment.TickCount));
         if (contentRoot != null) world.SetService(new ContentLoader(contentRoot));
+        var shipped = LanguageChoice.Shipped(world.GetService<ContentLoader>());
+        if (options.Language != null && LanguageChoice.Match(options.Language, shipped) == null)
+        {
+            stderr.WriteLine($"error: there is no '{options.Language}' text table; --lang takes one of: {string.Join(", ", shipped)}");
+            return ExitUsage;
+        }
+        var (language, from) = LanguageChoice.Choose(options.Language, Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture, shipped);
+        Log.Info($"Language: {language} (from {from})");
         try
         {
             string dataFolder;
-            try { dataFolder = DataStartup.StartDesktop(world, folderLock.Folder, options.Offline, sdkSeconds: SdkStartSeconds); }
+            try { dataFolder = DataStartup.StartDesktop(world, folderLock.Folder, options.Offline, language, sdkSeconds: SdkStartSeconds); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"error: cannot use the data folder: {e.Message}");
