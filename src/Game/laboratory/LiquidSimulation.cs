@@ -53,7 +53,9 @@ public sealed class LiquidSimulation : Filler
     /// <summary>0 is empty, 1 is full.</summary>
     public void UpdateLiquid(float step)
     {
-        material?.SetFloat(FillAmountProperty, MathX.Lerp(emptyFillAmount, fullFillAmount, step));
+        // Weighted so the two ends come out exactly as set, not a rounding away.
+        var t = MathX.Clamp01(step);
+        material?.SetFloat(FillAmountProperty, emptyFillAmount * (1f - t) + fullFillAmount * t);
     }
 
     public override void SetFillAmount(float amount)
