@@ -78,8 +78,7 @@ public static class InjectorAssets
         LaboratoryAssets.AddMesh(plunger, "PlungerMesh", LaboratoryAssets.Cached("inj_plunger", () => new Shape()
             .Add(MeshBuilder.Cylinder(BarrelRadius - 0.008f, 0.05f, 14), new Vector3(0f, 0f, -0.025f), Rubber, new Vector3(90f, 0f, 0f))
             .Add(MeshBuilder.Box(new Vector3(0.035f, 0.035f, 0.9f)), new Vector3(0f, 0f, -0.5f), Steel)
-            // A small thumb press, so the liquid still shows round it when the syringe points away.
-            .Add(MeshBuilder.Cylinder(0.062f, 0.03f, 16), new Vector3(0f, 0f, -0.95f), DefaultAccent, new Vector3(90f, 0f, 0f))
+            .Add(MeshBuilder.Cylinder(0.1f, 0.03f, 16), new Vector3(0f, 0f, -0.95f), Rubber, new Vector3(90f, 0f, 0f))
             .Build("InjectorPlunger")), room);
 
         var grip = LaboratoryAssets.Empty("Grip", body, new Vector3(0f, 0f, -1.12f));
