@@ -75,7 +75,7 @@ public static partial class PelkanSdk
     {
         if (string.IsNullOrWhiteSpace(code) || code.IndexOfAny(['/', '\\', '.']) >= 0)
         {
-            Log.Warning($"{Tag}language '{code}' is not a language code");
+            Log.Warning($"{Tag}language {Log.Quote(code, '\'')} is not a language code");
             return null;
         }
         var file = $"{LocalizationFolder}/{code}.json";

@@ -15,9 +15,12 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>The longest entry kept or printed; what is beyond is counted.</summary>
+    public const int EntryLimit = 16_000;
+
     public static void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(level, text);
+        var entry = new LogEntry(level, Contain(text ?? ""));
         Action<LogEntry>[] sinks;
         lock (Gate)
         {
@@ -32,6 +35,27 @@ public static class Log
         }
         foreach (var sink in sinks) sink(entry);
     }
+
+    // Whatever a message holds, it stays one entry: lines after the first are indented, so nothing
+    // in it can pass for a line of its own ("warning: …"), and it has a size limit.
+    private static string Contain(string text)
+    {
+        if (text.Length <= EntryLimit && text.IndexOfAny(Breaks) < 0) return text;
+        var cut = text.Length > EntryLimit ? text[..EntryLimit] : text;
+        var sb = new System.Text.StringBuilder(cut.Length + 64);
+        for (var i = 0; i < cut.Length; i++)
+        {
+            var c = cut[i];
+            if (c == '\r' && i + 1 < cut.Length && cut[i + 1] == '\n') continue;
+            if (c is '\n' or '\r' or '\u2028' or '\u2029') sb.Append("\n    ");
+            else sb.Append(c);
+        }
+        if (text.Length > EntryLimit)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"… ({text.Length - EntryLimit} more characters)");
+        return sb.ToString();
+    }
+
+    private static readonly char[] Breaks = ['\n', '\r', '\u2028', '\u2029'];
 
     /// <summary>The longest stretch of outside text a log line shows.</summary>
     public const int QuoteLimit = 200;
