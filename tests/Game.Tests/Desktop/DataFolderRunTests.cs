@@ -40,6 +40,22 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [Fact]
+    public async Task A_second_game_process_is_refused_while_the_first_holds_the_folder()
+    {
+        using var first = DataFolderLock.Acquire(folder.Path);
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "SpliceSprint.dll"), "--headless", "--ticks", "5", "--data-dir", folder.Path })
+            psi.ArgumentList.Add(a);
+        using var second = System.Diagnostics.Process.Start(psi)!;
+        _ = second.StandardOutput.ReadToEndAsync();
+        var err = second.StandardError.ReadToEndAsync();
+        await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(Program.ExitDataFolderInUse, second.ExitCode);
+        Assert.Contains(folder.Path, await err);
+        Assert.False(File.Exists(folder.File(FilePreferenceStore.FileName)));
+    }
+
+    [Fact]
     public void Without_a_usable_home_the_game_names_both_ways_to_give_it_a_folder_and_exits_two()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return; // the platform's folder applies there
