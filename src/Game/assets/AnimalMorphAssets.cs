@@ -171,9 +171,14 @@ public static class AnimalMorphAssets
             // The domed shell on the back, with plates.
             sh.Ball(new Vector3(0f, 0.2f, -0.1f), 0.5f, Shell, new Vector3(0.56f, 0.66f, 0.32f), 12, 8)
               .Add(MeshBuilder.Torus(0.27f, 0.03f, 20, 5), new Vector3(0f, 0.2f, -0.04f), Shell, new Vector3(90f, 0f, 0f), new Vector3(1f, 1.2f, 1f));
+            // Plates sit just proud of the dome's surface.
             for (var r = -1; r <= 1; r++)
                 for (var c = -1; c <= 1; c++)
-                    sh.Ball(new Vector3(c * 0.13f, 0.2f + r * 0.15f, -0.24f + MathF.Abs(c) * 0.03f + MathF.Abs(r) * 0.03f), 0.5f, ShellPlate, new Vector3(0.11f, 0.12f, 0.04f), 6, 4);
+                {
+                    var (x, dy) = (c * 0.13f, r * 0.17f);
+                    var depth = 0.16f * MathF.Sqrt(MathF.Max(0f, 1f - x * x / (0.28f * 0.28f) - dy * dy / (0.33f * 0.33f)));
+                    sh.Ball(new Vector3(x, 0.2f + dy, -0.1f - depth - 0.005f), 0.5f, ShellPlate, new Vector3(0.15f, 0.17f, 0.05f), 6, 4);
+                }
             return sh.Build("TurtleBelly");
         }));
         k.Mesh(k["joint_chest"], Cached("turtle_chest", () => new Shape()
