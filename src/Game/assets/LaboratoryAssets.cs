@@ -252,7 +252,7 @@ public static class LaboratoryAssets
         return sh.Build("LabBench");
     }
 
-    private static readonly Vector3[] LampSpots = [new(-2.4f, 5.7f, -1.2f), new(2.4f, 5.7f, -1.2f)];
+    private static readonly Vector3[] LampSpots = [new(-1.9f, 4.95f, -3f), new(1.9f, 4.95f, -3f)];
 
     private static Mesh Lamps()
     {
