@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpliceSprint.Engine;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Scenes;
@@ -77,5 +78,29 @@ public sealed class LaboratoryFaultTests
         p.Drag(edge, edge + (start - edge));
         Assert.True(p.Injector.IsOverBody);
         Assert.True(p.RunUntil(() => hit != null, 4f));
+    }
+
+    [Fact]
+    public void A_sideways_drag_off_the_box_turns_the_dummy_and_dips_the_box_until_release()
+    {
+        using var p = new LabPlayer(seenHints: true);
+        var spot = p.Lab!.PlayerSpotTransform!;
+        var chest = LabPlayer.ScreenOf(spot.Position + new Vector3(0f, 3f, 0f));
+        var before = MathX.ToEuler(spot.LocalRotation).Y;
+        p.Game.Host.PointerDown(chest);
+        p.Game.Host.Tick();
+        for (var i = 1; i <= 10; i++)
+        {
+            p.Game.Host.PointerMove(chest + new Vector2(30f * i, 0f));
+            p.Game.Host.Tick();
+        }
+        Assert.True(p.Picker.Transform.Position.Y < p.Picker.choosePoint!.Position.Y - 0.01f); // the box makes room
+        p.Game.Host.PointerUp(chest + new Vector2(300f, 0f));
+        p.Run(1f);
+        // Dragged right: the dummy's front turns to the right of the screen (negative yaw), then it coasts to a stop.
+        var after = MathX.DeltaAngle(before, MathX.ToEuler(spot.LocalRotation).Y);
+        Assert.True(after < -2f, $"turned {after}°");
+        Assert.Equal(p.Picker.choosePoint.Position.Y, p.Picker.Transform.Position.Y, 2);
+        Assert.False(Ingredient.isPicked); // no tap came of it
     }
 }

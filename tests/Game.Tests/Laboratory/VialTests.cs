@@ -53,4 +53,21 @@ public sealed class VialTests
         Assert.True(p.RunUntil(() => !splash.ActiveSelf, 2f));
         Assert.False(GameObjectPool.Instance.ActiveCachedObjects[splash]);
     }
+
+    [Theory]
+    [InlineData(1, 1, 1, Ingredient.IngredientType.Open)]
+    [InlineData(3, 1, 1, Ingredient.IngredientType.Reward)]
+    [InlineData(3, 0, 1, Ingredient.IngredientType.Inter)]
+    [InlineData(3, 0, 0, Ingredient.IngredientType.Open)]
+    public void With_the_free_budget_spent_the_rest_lock_by_level_and_the_ad_flags(int level, int reward, int inter, Ingredient.IngredientType expected)
+    {
+        using var p = new LabPlayer(level: level, seenHints: true, owned: ["Wings", "CrocodileTail"],
+            config: c => { c.rewardIngredients = reward; c.interIngredients = inter; });
+        p.Inject(0);
+        Assert.DoesNotContain(p.Vials, v => v.ingredientType is Ingredient.IngredientType.Reward or Ingredient.IngredientType.Inter);
+        p.Inject(1);
+        var rest = p.Vials.Where(v => !v.IsEmpty && v.ingredientType != Ingredient.IngredientType.Closed).ToList();
+        Assert.NotEmpty(rest);
+        Assert.All(rest, v => Assert.Equal(expected, v.ingredientType));
+    }
 }
