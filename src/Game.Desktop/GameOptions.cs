@@ -20,6 +20,9 @@ public sealed record GameOptions
     public bool Help { get; init; }
     /// <summary>The language code asked for with <c>--lang</c>; null: the player's locale decides.</summary>
     public string? Language { get; init; }
+    /// <summary>The track scene's player morphs and bot count; null when not given.</summary>
+    public IReadOnlyList<string>? Morphs { get; init; }
+    public int? Bots { get; init; }
     /// <summary>Presses played into the game as if a finger made them (window tests); null when none.</summary>
     public IReadOnlyList<ScriptedTap>? Taps { get; init; }
     /// <summary>Drags played into the game; null when none.</summary>
@@ -44,6 +47,10 @@ public sealed record GameOptions
         // KeyScript.Parse throws naming the word it does not know, which says more than a fixed text.
         GameOption.Value("--keys", "SCRIPT", "press keys on a schedule, e.g. \"1 +2.5 u\" (+S waits S seconds)", "--keys needs a key script",
             (o, v) => { KeyScript.Parse(v); return o with { Keys = v }; }),
+        GameOption.Value("--morphs", "NAME,...", "the track scene's player has these morphs (default the plain dummy)", "--morphs needs morph names, e.g. Wings,SpiderArms",
+            (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } m ? o with { Morphs = m } : null),
+        GameOption.Value("--bots", "N", "the track scene races N bots, 1 to 7, instead of the track's own", "--bots needs a whole number from 1 to 7",
+            (o, v) => PositiveInt(v) is int n && n <= 7 ? o with { Bots = n } : null),
         GameOption.Flag("--bench", "print frame timings (no frame cap, one tick per frame)", o => o with { Bench = true }),
         GameOption.Flag("--offline", "behave as if there were no internet connection", o => o with { Offline = true }),
         GameOption.Repeated("--tap", "X,Y@TICK", "press at reference pixel X,Y (origin bottom-left), or at the centre of the UI element\n" +

@@ -3,6 +3,7 @@ using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game;
+using SpliceSprint.Game.Scenes;
 
 namespace SpliceSprint.Desktop;
 
@@ -69,6 +70,15 @@ public static class Program
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"error: cannot use the data folder: {e.Message}");
+                return ExitUsage;
+            }
+            var scene = new TrackSceneSettings { Level = options.Level ?? 1, Morphs = options.Morphs ?? [], Bots = options.Bots, Output = stdout.WriteLine };
+            world.SetService(scene);
+            // Level and morph names are only known once the content is read.
+            if (options.Scene == TrackScene.Name && TrackScene.Check(world, scene) is { } wrong)
+            {
+                stderr.WriteLine($"error: {wrong}");
+                stderr.WriteLine(GameOptions.Usage);
                 return ExitUsage;
             }
             return options.Headless ? RunHeadless(options, world) : DesktopRunner.Run(options, world, dataFolder, stderr);

@@ -1,4 +1,3 @@
-using SpliceSprint.Game.Levels;
 
 namespace SpliceSprint.Game.Assets;
 
@@ -16,7 +15,6 @@ public static class GameAssets
             DummyAssets.Register();
             MorphAssets.Register();
             AnimalMorphAssets.Register();
-            LevelTemplates.Register();
             LaboratoryAssets.Register();
             _registered = true;
         }

@@ -1,24 +1,32 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Track;
 
 namespace SpliceSprint.Game.Levels;
 
 /// <summary>
-/// The race track templates the level data names. For now a track is its root with the
-/// <see cref="Level"/> component; the path network and its listeners are added to these builders.
+/// One race track template per file of <c>content/tracks/</c>, named after it. A template builds
+/// the track of the current world's content, so the levels can name it like any other template.
 /// </summary>
 public static class LevelTemplates
 {
-    public static readonly IReadOnlyList<string> TrackNames = ["Track01", "Track02", "Track03", "Track04", "Track05"];
-
     /// <summary>Registers every track not registered yet; a template already registered (a test's own) is kept.</summary>
-    public static void Register()
+    public static void Register(IEnumerable<string> trackNames)
     {
-        foreach (var name in TrackNames)
-            if (!AssetRegistry.TryGet(name, out _)) AssetRegistry.Register(name, BuildTrack);
+        foreach (var name in trackNames)
+            if (!AssetRegistry.TryGet(name, out _)) AssetRegistry.Register(name, root => BuildTrack(root, name));
     }
 
-    private static void BuildTrack(GameObject root)
+    private static void BuildTrack(GameObject root, string name)
     {
-        root.AddComponent<Level>();
+        var track = Database.GetCollection<TracksDatabase>()?.Find(name);
+        if (track == null)
+        {
+            // The content of this world has no such track: an empty level rather than a crash.
+            Log.Error($"Level template '{name}': the content has no track of that name.");
+            root.AddComponent<Level>();
+            return;
+        }
+        TrackBuilder.Build(root, track);
     }
 }

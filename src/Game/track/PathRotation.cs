@@ -7,7 +7,9 @@ namespace SpliceSprint.Game.Track;
 public sealed class PathRotation : Component, IPathModifcatorRotation
 {
     public Vector3 direction = Vector3.UnitZ;
+    /// <summary>The up hint of the look; a direction straight up or down needs another one.</summary>
+    public Vector3 up = Vector3.UnitY;
 
     public Quaternion ModifyRotation(Quaternion rotation, float t, PathSegment segment) =>
-        Quaternion.Normalize(rotation * MathX.LookRotation(direction));
+        Quaternion.Normalize(rotation * MathX.LookRotation(direction, up));
 }

@@ -34,6 +34,7 @@ public sealed class BrokenContentTests : IDisposable
     // Template names
     [InlineData("morphs.json", "\"morph\": \"RhinoHead\"", "\"morph\": \"RhinoHed\"", "morphs.json: $.morphs[4].morph: no template is named 'RhinoHed'")]
     [InlineData("levels.json", "\"levelPrefab\": \"Track01\"", "\"levelPrefab\": \"Track99\"", "levels.json: $.levelsContainers[0].levels[0].levelPrefab: no template is named 'Track99'")]
+    [InlineData("levels.json", "\"levelPrefab\": \"Track01\"", "\"levelPrefab\": \"HumanHead\"", "levels.json: $.levelsContainers[0].levels[0].levelPrefab: no track is named 'HumanHead' in tracks/")]
     // A null where a list or a text belongs
     [InlineData("morphs.json", "\"compatibleMorphs\": []", "\"compatibleMorphs\": null", "morphs.json: $.morphs[4].compatibleMorphs: null is not allowed here")]
     [InlineData("morphs.json", "\"properties\": [ { \"linkProperty\": \"BrickWallDamage\"", "\"properties\": null, \"x\": [ { \"linkProperty\": \"BrickWallDamage\"", "morphs.json: $.morphs[4].properties: null is not allowed here")]
@@ -54,6 +55,25 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("levels.json", "\"levelsContainers\": [", "\"levelsContainers\": [ { \"version\": \"A\", \"levels\": [ { \"name\": \"X\", \"levelPrefab\": \"Track01\", \"skybox\": \"Day\" } ] },", "levels.json: $.levelsContainers[1].version: the version A has two level lists")]
     [InlineData("ingredients.json", "{ \"ingredients\": [", "{ \"ingredients\": [ { \"name\": \"Rhino2\", \"morphData\": \"RhinoHead\" },", "ingredients.json: $.ingredients[1].morphData: the ingredient 'Rhino2' grafts the morph 'RhinoHead' too")]
     [InlineData("ingredients.json", "\"morphData\": \"Wings\"", "\"morphData\": \"RhinoHead\"", "ingredients.json: $.epicIngredients[0].morphData: the ingredient 'RhinoHead' grafts the morph 'RhinoHead' too")]
+    // Race tracks: names, then what the layout must keep
+    [InlineData("tracks/Track01.json", "\"behaviour\": \"Run\", \"usageProperty\": \"RoadSpeed\", \"clampSizeX\": [0.1", "\"behaviour\": \"Runn\", \"usageProperty\": \"RoadSpeed\", \"clampSizeX\": [0.1", "tracks/Track01.json: $.segments[0].behaviour: no behaviour is named 'Runn'")]
+    [InlineData("tracks/Track01.json", "\"usageProperty\": \"HoleSpeed\"", "\"usageProperty\": \"FlySpeed\"", "tracks/Track01.json: $.segments[2].usageProperty: no property is named 'FlySpeed'")]
+    [InlineData("tracks/Track01.json", "\"children\": [\"Road04\"] },", "\"children\": [\"Road99\"] },", "tracks/Track01.json: $.segments[1].children[0]: no segment is named 'Road99'")]
+    [InlineData("tracks/Track01.json", "\"exitPaths\": [\"Left05\"", "\"exitPaths\": [\"Left5\"", "tracks/Track01.json: $.segments[3].split.exitPaths[0]: no segment is named 'Left5'")]
+    [InlineData("tracks/Track01.json", "\"segment\": \"Road01\", \"distance\": 8", "\"segment\": \"Road10\", \"distance\": 8", "tracks/Track01.json: $.obstacles[0].segment: no segment is named 'Road10'")]
+    [InlineData("tracks/Track01.json", "\"from\": \"Road04\", \"behaviour\": \"Run\", \"usageProperty\": \"RoadSpeed\", \"path\": [ { \"turn\": -30", "\"from\": \"Road04\", \"usageProperty\": \"RoadSpeed\", \"path\": [ { \"turn\": -30", "tracks/Track01.json: $.segments[4].behaviour: a segment needs a behaviour")]
+    [InlineData("tracks/Track01.json", "\"name\": \"Road04\", \"from\": \"Bridge02\",", "\"name\": \"Road04\", \"size\": [1.5, 0],  \"from\": \"Bridge02\",", "tracks/Track01.json: $.segments[1].children[0]: 'Road04' does not start where 'Bridge02' ends for the start spot 0.2")]
+    [InlineData("tracks/Track01.json", "\"name\": \"Bridge02\", \"kind\": \"Bridge\", \"from\": \"Road01\",", "\"name\": \"Bridge02\", \"kind\": \"Bridge\", \"position\": [0, 0, 30],", "tracks/Track01.json: $.segments[0].children[0]: 'Bridge02' does not start where 'Road01' ends for the start spot 0.5")]
+    [InlineData("tracks/Track01.json", "\"order\": 1,", "\"order\": -1,", "tracks/Track01.json: $.segments[2].order: the fly lane 'Fly03' has the lowest order of its fork")]
+    [InlineData("tracks/Track01.json", "\"path\": [ { \"straight\": 6 } ],", "\"path\": [ { \"straight\": 6 } ], \"children\": [\"Left05\"],", "tracks/Track01.json: $.segments[3].children: a split has no children")]
+    [InlineData("tracks/Track01.json", "\"name\": \"Right06\", \"from\": \"Road04\",", "\"name\": \"Right06\", \"position\": [3, 0, 30],", "tracks/Track01.json: $.segments[3].split.exitPaths[1]: 'Right06' does not start where 'Road04' ends")]
+    [InlineData("tracks/Track01.json", "\"finish\": { \"behaviours\": [\"Done\", \"Done\", \"Done\", \"Done\"] } },", "\"order\": 0 },", "tracks/Track01.json: $.segments[4]: 'Left05' ends the road but has no finish")]
+    [InlineData("tracks/Track01.json", "\"finish\": { \"behaviours\": [\"Done\", \"Done\", \"Done\", \"Done\"] } },", "\"finish\": { \"behaviours\": [\"Done\", \"Done\", \"Done\"] } },", "tracks/Track01.json: $.segments[4].finish.behaviours: 3 finish behaviours for 4 racers")]
+    [InlineData("tracks/Track01.json", "\"clampSizeX\": [0.15, 0.85]", "\"clampSizeX\": [0.25, 0.85]", "tracks/Track01.json: $.segments[1].clampSizeX: the start spot 0.2 lies outside")]
+    [InlineData("tracks/Track01.json", "[[0, 0], [0.5, 1], [1, 0]]", "[[0, 0], [1, 1]]", "tracks/Track01.json: $.segments[2].curvePosition.curve: the curve must be 0 at both ends")]
+    [InlineData("tracks/Track01.json", "\"segment\": \"Road01\", \"distance\": 8", "\"segment\": \"Road04\", \"distance\": 2", "tracks/Track01.json: $.obstacles[0].segment: no obstacle may stand on the split 'Road04'")]
+    [InlineData("tracks/Track01.json", "\"height\": 1.6", "\"height\": 2.5", "tracks/Track01.json: $.obstacles[0].height: a stone 2.5 up never falls")]
+    [InlineData("behaviours.json", "\"type\": \"FlyBehaviour\"", "\"type\": \"FlightBehaviour\"", "behaviours.json: $.behaviours[1].type: 'FlightBehaviour' is not a behaviour")]
     // String tables
     [InlineData("localization/en.json", "\"Level\"", "null", "localization/en.json: $.level_caption: null is not allowed here")]
     [InlineData("localization/en.json", "\"Level\" }", "\"Level\" ", "localization/en.json: $.level_caption: ")]
@@ -73,6 +93,7 @@ public sealed class BrokenContentTests : IDisposable
     [Theory]
     [InlineData("properties.json")]
     [InlineData("localization/en.json")]
+    [InlineData("behaviours.json")]
     public void A_missing_file_is_named_as_missing(string file)
     {
         File.Delete(content.Folder.File(file));

@@ -38,6 +38,28 @@ public sealed class ContentFixture : IDisposable
                 { "name": "A01", "levelPrefab": "Track01", "colorFog": "#102030", "skybox": "Day",
                   "levelIngredients": [ { "ingredientData": "RhinoHead", "ingredientType": "Open" } ] } ] } ] }
             """,
+        ["behaviours.json"] = """
+            { "behaviours": [ { "name": "Run", "type": "RoadBehaviour" }, { "name": "Fly", "type": "FlyBehaviour" },
+              { "name": "Idle", "type": "IdleBehaviour" }, { "name": "Stun", "type": "StunBehaviour" },
+              { "name": "Done", "type": "FinishBehaviour", "nameAnimation": "Victory" } ] }
+            """,
+        // Road, a hole with its bridge and fly lanes, a road that splits, and an own finish on each exit.
+        ["tracks/Track01.json"] = """
+            { "start": { "segment": "Road01", "offset": 2, "behaviour": "Idle", "botSpotsOffset": [0.2, 0.35, 0.8] },
+              "segments": [
+                { "name": "Road01", "behaviour": "Run", "usageProperty": "RoadSpeed", "clampSizeX": [0.1, 0.9], "path": [ { "straight": 20 } ], "children": ["Bridge02", "Fly03"] },
+                { "name": "Bridge02", "kind": "Bridge", "from": "Road01", "behaviour": "Run", "usageProperty": "RoadSpeed", "clampSizeX": [0.15, 0.85], "path": [ { "straight": 8 } ], "children": ["Road04"] },
+                { "name": "Fly03", "kind": "Fly", "order": 1, "from": "Road01", "behaviour": "Fly", "usageProperty": "HoleSpeed", "path": [ { "straight": 8 } ], "children": ["Road04"],
+                  "curvePosition": { "magnitude": 2.5, "curve": [[0, 0], [0.5, 1], [1, 0]] } },
+                { "name": "Road04", "from": "Bridge02", "behaviour": "Run", "usageProperty": "RoadSpeed", "path": [ { "straight": 6 } ],
+                  "split": { "exitPaths": ["Left05", "Right06"], "waitBehaviour": "Idle" } },
+                { "name": "Left05", "from": "Road04", "behaviour": "Run", "usageProperty": "RoadSpeed", "path": [ { "turn": -30, "radius": 10 } ],
+                  "finish": { "behaviours": ["Done", "Done", "Done", "Done"] } },
+                { "name": "Right06", "from": "Road04", "behaviour": "Run", "usageProperty": "RoadSpeed", "path": [ { "turn": 30, "radius": 10 } ],
+                  "finish": { "behaviours": ["Done", "Done", "Done", "Done"] } } ],
+              "brickWalls": [ { "segment": "Road01", "distance": 12, "usageProperty": "BrickWallDamage" } ],
+              "obstacles": [ { "kind": "Stone", "segment": "Road01", "distance": 8, "height": 1.6, "behaviour": "Stun" } ] }
+            """,
         ["localization/en.json"] = """{ "loading": "Loading...", "level_caption": "Level" }""",
         ["localization/de.json"] = """{ "loading": "Lädt...", "level_caption": "Level" }""",
     };

@@ -79,6 +79,11 @@ public sealed partial class DatabaseCollection
         RequireOwnMorphs(ingCheck, all, epic);
         var ingredients = new IngredientsDatabase(all, epic);
 
+        var tracks = TracksDatabase.Load(content, properties, content.Load(TracksDatabase.BehavioursFile, ContentJson.Default.BehavioursFileContent),
+            file => content.Load(file, ContentJson.Default.TrackData));
+        // Each track file is a template the levels may name.
+        LevelTemplates.Register(tracks.Names);
+
         var levelFile = content.Load(LevelsFile, ContentJson.Default.LevelsContent);
         var lvCheck = new ContentCheck(LevelsFile);
         RequireUnique(lvCheck, levelFile.skies.Select(s => s.name).ToList(), int.MaxValue, "$.skies", "$.skies");
@@ -88,6 +93,7 @@ public sealed partial class DatabaseCollection
             for (var l = 0; l < container.levels.Count; l++)
             {
                 var level = container.levels[l];
+                lvCheck.Require(tracks.Find(level.levelPrefab) != null, $"$.levelsContainers[{c}].levels[{l}].levelPrefab", $"no track is named '{level.levelPrefab}' in {TracksDatabase.TracksFolder}/");
                 level.sky = levelFile.skies.FirstOrDefault(s => s.name == level.skybox);
                 lvCheck.Require(level.sky != null, $"$.levelsContainers[{c}].levels[{l}].skybox", $"no sky is named '{level.skybox}'");
                 for (var k = 0; k < level.levelIngredients.Count; k++)
@@ -103,8 +109,8 @@ public sealed partial class DatabaseCollection
 
         var languages = LocalizationTables.Check(content);
 
-        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, texts in {string.Join(", ", languages)}");
-        return new DatabaseCollection([ingredients, morphs, levels, properties]);
+        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, {tracks.Names.Count} tracks, texts in {string.Join(", ", languages)}");
+        return new DatabaseCollection([ingredients, morphs, levels, properties, tracks]);
     }
 
     // Names are identities (stored items refer to them), so one name is one record.
@@ -166,6 +172,8 @@ public sealed partial class DatabaseCollection
     [JsonSerializable(typeof(MorphsContent))]
     [JsonSerializable(typeof(IngredientsContent))]
     [JsonSerializable(typeof(LevelsContent))]
+    [JsonSerializable(typeof(TracksDatabase.BehavioursFileContent))]
+    [JsonSerializable(typeof(TrackData))]
     [JsonSerializable(typeof(Dictionary<string, string?>), TypeInfoPropertyName = "StringTable")]
     internal sealed partial class ContentJson : JsonSerializerContext { }
 
@@ -189,7 +197,7 @@ public sealed partial class DatabaseCollection
             // A road segment looks its property up by kind: a second one would never be used.
             var kinds = new HashSet<RoadSegmentType>();
             for (var i = 0; i < properties.Count; i++)
-                check.Require(kinds.Add(properties[i].roadType), $"{path}.properties[{i}].roadType", $"the road kind {properties[i].roadType} has two properties");
+                check.Require(properties[i].roadType == RoadSegmentType.None || kinds.Add(properties[i].roadType), $"{path}.properties[{i}].roadType", $"the road kind {properties[i].roadType} has two properties");
         }
     }
 

@@ -1,0 +1,14 @@
+namespace SpliceSprint.Game.Scenes;
+
+/// <summary>What <c>--scene track</c> shows: which level, the player's morphs, how many bots.</summary>
+public sealed class TrackSceneSettings
+{
+    /// <summary>1-based level of the list the game would play.</summary>
+    public int Level { get; set; } = 1;
+    /// <summary>Morph names of the player's dummy; empty for the plain dummy.</summary>
+    public IReadOnlyList<string> Morphs { get; set; } = [];
+    /// <summary>Bots instead of the track's own count; null keeps the track's.</summary>
+    public int? Bots { get; set; }
+    /// <summary>Where the headless finish lines go.</summary>
+    public Action<string> Output { get; set; } = Console.WriteLine;
+}
