@@ -28,6 +28,7 @@ public sealed class FirstLevelTests
         Assert.True(p.Play.CurrentState.HasFlag(ButtonPlayLaboratory.State.Hide));
         Assert.False(p.Reset.IsEnabledButton);
         Assert.True(p.Tutorials.GetTutorialScreen<TapOnIngredientTutorialScreen>()!.IsShowing);
+        Assert.Equal(0, SpliceSprint.Sdk.PelkanSdk.RateRequests); // not on the first level
 
         Ingredient? hitted = null;
         var hitAt = 0f;

@@ -75,6 +75,9 @@ public sealed class LabPlayer : IDisposable
         Injector.OnBodyHitted += OnHit;
         try
         {
+            // A vial beyond the screen's edge is swiped into view first.
+            var at = ScreenOf(Vials[index]);
+            if (at.X < 60f || at.X > 1020f) Picker.MoveIngredientToViewImmediately(Vials[index]);
             TapVial(index);
             Assert.True(RunUntil(() => hit != null, 6f), $"vial {index} was not injected");
             Assert.True(RunUntil(() => container.Process == SpliceSprint.Game.Dummy.DummyContainerProcess.None && !Injector.IsUsed, 4f), "the body did not settle");

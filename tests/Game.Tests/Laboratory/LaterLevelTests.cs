@@ -70,4 +70,29 @@ public sealed class LaterLevelTests
         Assert.Equal(runs + 1, p.Count("chunk_started", "runer_started"));
         Assert.Equal(AudioState.Race, AudioManager.Instance.State);
     }
+
+    [Fact]
+    public void An_undo_that_puts_an_earlier_part_back_drains_its_vial_quietly()
+    {
+        using var p = new LabPlayer(level: 3, seenHints: true, owned: ["RhinoHead", "ElephantHead"]);
+        // Two heads: the second replaces the first.
+        var heads = p.Vials.Select((v, n) => (v, n)).Where(x => x.v.ingredientType == Ingredient.IngredientType.Open && x.v.IngredientData!.morphData?.target == SpliceSprint.Game.Dummy.MorphTarget.Head).Take(2).ToList();
+        Assert.Equal(2, heads.Count);
+        p.Inject(heads[0].n);
+        p.Inject(heads[1].n);
+        var used = Ingredient.countOfUsedIngredients;
+        var splashes = SpliceSprint.Game.Core.Pooling.GameObjectPool.Instance.caches[0].objects.Count(o => o.ActiveSelf);
+        var types = p.Vials.Select(v => v.ingredientType).ToList();
+
+        p.Tap(MainScene.ResetButton);
+        p.Run(2.5f);
+        Assert.Contains(p.Lab!.Dummy!.MorphDatas, m => m == heads[0].v.IngredientData!.morphData);
+        Assert.False(heads[1].v.IsEmpty); // the undone one is full again
+        Assert.True(heads[0].v.IsEmpty); // the one back on the body stays drained...
+        // ...without a splash, a pick, a budget change or a re-lock.
+        Assert.Equal(splashes, SpliceSprint.Game.Core.Pooling.GameObjectPool.Instance.caches[0].objects.Count(o => o.ActiveSelf));
+        Assert.False(Ingredient.isPicked);
+        Assert.Equal(used, Ingredient.countOfUsedIngredients);
+        Assert.Equal(types, p.Vials.Select(v => v.ingredientType).ToList());
+    }
 }
