@@ -16,6 +16,7 @@ public static class GameAssets
             MorphAssets.Register();
             AnimalMorphAssets.Register();
             LaboratoryAssets.Register();
+            RacerAssets.Register();
             _registered = true;
         }
     }

@@ -81,7 +81,13 @@ public sealed class DummyStudio : Component, IDisposable
     }
 
     // Cross-fades like the race does, so the studio also shows how states blend.
-    private void ApplyState() => Dummy?.DummyAnimator?.CrossFadeState(CurrentState, 0.2f);
+    private void ApplyState()
+    {
+        if (Dummy?.DummyAnimator is not { } a) return;
+        // Shown at its kind's base speed, so it plays at its own rate.
+        a.Speed = DummyAnimatorController.BaseSpeedOf(CurrentState);
+        a.CrossFadeState(CurrentState, 0.2f);
+    }
 
     protected override void Update()
     {

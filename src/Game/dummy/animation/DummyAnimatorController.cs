@@ -32,6 +32,23 @@ public static class DummyAnimatorController
     public const string TriggerOutFly = "OutFly";
     public const string SpeedParameter = "Speed";
 
+    // "Speed" carries a racer's forward speed in units a second; at its kind's base speed a clip
+    // plays at its own rate, faster racers step quicker.
+    public const float RunBaseSpeed = 6f;
+    public const float ClimbBaseSpeed = 2f;
+    public const float SwimBaseSpeed = 2.5f;
+    public const float FlyBaseSpeed = 3.2f;
+
+    /// <summary>The "Speed" at which a state plays at its clip's own rate (1 for states it does not drive).</summary>
+    public static float BaseSpeedOf(string state) => state switch
+    {
+        Running => RunBaseSpeed,
+        ClimbingUp => ClimbBaseSpeed,
+        Swimming => SwimBaseSpeed,
+        Flying => FlyBaseSpeed,
+        _ => 1f,
+    };
+
     public static readonly string[] States = [Idle, Running, ClimbingUp, ClimbingOut, Swimming, Flying, FlyToRun, PunchCombo, Victory, Dance, Sad];
 
     private static AnimatorController? _shared;
@@ -47,11 +64,11 @@ public static class DummyAnimatorController
             c.AddTrigger(t);
 
         c.AddState(Idle, new AnimationClip(Idle, 2.4f, IdlePose));
-        Speedy(c.AddState(Running, new AnimationClip(Running, 0.6f, RunPose)));
-        Speedy(c.AddState(ClimbingUp, new AnimationClip(ClimbingUp, 1.0f, ClimbPose)));
+        Speedy(c.AddState(Running, new AnimationClip(Running, 0.6f, RunPose)), RunBaseSpeed);
+        Speedy(c.AddState(ClimbingUp, new AnimationClip(ClimbingUp, 1.0f, ClimbPose)), ClimbBaseSpeed);
         c.AddState(ClimbingOut, new AnimationClip(ClimbingOut, 0.9f, ClimbOutPose), loop: false);
-        Speedy(c.AddState(Swimming, new AnimationClip(Swimming, 1.3f, SwimPose)));
-        Speedy(c.AddState(Flying, new AnimationClip(Flying, 0.8f, FlyPose)));
+        Speedy(c.AddState(Swimming, new AnimationClip(Swimming, 1.3f, SwimPose)), SwimBaseSpeed);
+        Speedy(c.AddState(Flying, new AnimationClip(Flying, 0.8f, FlyPose)), FlyBaseSpeed);
         c.AddState(FlyToRun, new AnimationClip(FlyToRun, 0.5f, FlyToRunPose), loop: false);
         c.AddState(PunchCombo, new AnimationClip(PunchCombo, 1.2f, PunchPose));
         c.AddState(Victory, new AnimationClip(Victory, 1.0f, VictoryPose));
@@ -71,7 +88,11 @@ public static class DummyAnimatorController
         return c;
     }
 
-    private static void Speedy(AnimatorState s) => s.SpeedParameter = SpeedParameter;
+    private static void Speedy(AnimatorState s, float baseSpeed)
+    {
+        s.SpeedParameter = SpeedParameter;
+        s.Speed = 1f / baseSpeed;
+    }
 
     private const float Tau = MathF.PI * 2f;
     private static float S(float t, float phase = 0f) => MathF.Sin((t + phase) * Tau);

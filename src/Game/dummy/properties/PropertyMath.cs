@@ -12,29 +12,41 @@ public static class PropertyMath
 {
     public static float Evaluate(IEnumerable<IPropertyModifier> modifiers, PropertyType type)
     {
+        if (modifiers is IReadOnlyList<IPropertyModifier> list) return Evaluate(list, type);
         var product = 1f;
         var sum = 0f;
-        foreach (var m in modifiers)
-        {
-            if (m.PropertyType != type) continue;
-            switch (m.ModifactorType)
-            {
-                case PropertyModifierType.Default:
-                case PropertyModifierType.Mul:
-                    product *= m.Value;
-                    break;
-                case PropertyModifierType.Div:
-                    if (m.Value == 0f) Log.Warning($"Modifier of owner {m.Id} divides by 0; ignored.");
-                    else product /= m.Value;
-                    break;
-                case PropertyModifierType.Add:
-                    sum += m.Value;
-                    break;
-                case PropertyModifierType.Sub:
-                    sum -= m.Value;
-                    break;
-            }
-        }
+        foreach (var m in modifiers) Combine(m, type, ref product, ref sum);
         return product + sum;
+    }
+
+    // Racers ask every tick: an indexed walk allocates no enumerator.
+    public static float Evaluate(IReadOnlyList<IPropertyModifier> modifiers, PropertyType type)
+    {
+        var product = 1f;
+        var sum = 0f;
+        for (var i = 0; i < modifiers.Count; i++) Combine(modifiers[i], type, ref product, ref sum);
+        return product + sum;
+    }
+
+    private static void Combine(IPropertyModifier m, PropertyType type, ref float product, ref float sum)
+    {
+        if (m.PropertyType != type) return;
+        switch (m.ModifactorType)
+        {
+            case PropertyModifierType.Default:
+            case PropertyModifierType.Mul:
+                product *= m.Value;
+                break;
+            case PropertyModifierType.Div:
+                if (m.Value == 0f) Log.Warning($"Modifier of owner {m.Id} divides by 0; ignored.");
+                else product /= m.Value;
+                break;
+            case PropertyModifierType.Add:
+                sum += m.Value;
+                break;
+            case PropertyModifierType.Sub:
+                sum -= m.Value;
+                break;
+        }
     }
 }

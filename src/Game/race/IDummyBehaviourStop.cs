@@ -1,0 +1,7 @@
+namespace SpliceSprint.Game.Race;
+
+/// <summary>Runs when the behaviour stops being the top of its stack.</summary>
+public interface IDummyBehaviourStop
+{
+    void OnStopBehaviour();
+}
