@@ -306,6 +306,7 @@ public sealed class Injector : Component
 
     public void MoveToPlayerSpot()
     {
+        EnsureStarted();
         ComputeAim();
         // The box sinks away next; the syringe must not go with it.
         Transform.SetParent(homeParent, true);
@@ -438,6 +439,7 @@ public sealed class Injector : Component
 
     public void StopTakeLiquid()
     {
+        EnsureStarted();
         if (drawing != null) StopRoutine(drawing);
         drawing = null;
         KillMoves();
