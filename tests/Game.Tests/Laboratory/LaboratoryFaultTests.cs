@@ -103,4 +103,34 @@ public sealed class LaboratoryFaultTests
         Assert.Equal(p.Picker.choosePoint.Position.Y, p.Picker.Transform.Position.Y, 2);
         Assert.False(Ingredient.isPicked); // no tap came of it
     }
+
+    [Fact]
+    public void Play_pressed_before_the_tap_to_play_hint_is_due_keeps_it_away_for_good()
+    {
+        using var p = new LabPlayer(seenHints: true, seenTapToPlay: false, owned: Owned);
+        p.Inject(0);
+        p.Inject(1);
+        p.Tap(MainScene.PlayButton);
+        p.Run(3f);
+        Assert.False(p.Tutorials.GetTutorialScreen<TapToPlayTutorialScreen>()!.IsShowing);
+        Assert.Contains("\"tapToPlayButtonShowed\":true", p.Game.Store.GetString(PlayerData.KEY_TUTORIALS));
+    }
+
+    [Fact]
+    public void Leaving_the_laboratory_while_a_vial_is_drawn_gives_its_liquid_back_and_frees_the_box()
+    {
+        using var p = new LabPlayer(seenHints: true);
+        var vial = p.Vials[0];
+        p.TapVial(0);
+        Assert.True(p.RunUntil(() => vial.IsEmpty, 3f)); // drawn, on its way to the dummy
+        Assert.True(Injector.isBlockTouch);
+        CommandInvoker.Instance.StopActiveCommands(null);
+        p.Run(0.5f);
+        Assert.False(vial.IsEmpty);
+        Assert.Equal(1f, vial.CurrentFill);
+        Assert.False(Ingredient.isPicked);
+        Assert.False(Injector.isActive);
+        Assert.False(Injector.isBlockTouch);
+        Assert.DoesNotContain(p.Lab!.Dummy!.GetComponentsInChildren<SpliceSprint.Engine.Rendering.MeshRenderer>(includeInactive: true), r => r.GameObject.Name == InjectorObject.InjectMeshName && r.IsAlive);
+    }
 }
