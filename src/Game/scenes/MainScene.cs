@@ -26,7 +26,7 @@ public static class MainScene
     public static readonly Vector2 PlayButton = new(540, 250);
     public static readonly Vector2 ResetButton = new(170, 250);
     public static readonly Vector2 SettingsButton = new(990, 1830);
-    public static readonly Vector2 SettingsCloseButton = new(540, 760);
+    public static readonly Vector2 SettingsCloseButton = new(540, 360);
 
     public static void Build(Scene scene)
     {
@@ -174,36 +174,7 @@ public static class MainScene
         return pill.GameObject.AddComponent<TemplateScreen>();
     }
 
-    private static SettingsScreen BuildSettings(Transform root)
-    {
-        var screenRt = root.CreateRect("SettingsScreen");
-        screenRt.Stretch();
-        var gearSize = new Vector2(120, 120);
-        var gear = root.AddButton("Settings", Vector2.Zero, gearSize, Color.FromHex("#FFFFFFE0"), sprite: Sprite.Circle);
-        gear.Transform.SetParent(screenRt, false);
-        Place(gear.GetComponent<Image>()!, SettingsButton, gearSize);
-        gear.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(80, 80), Palette.Ink, Sprite.Icon(Icons.Settings)).RaycastTarget = false;
-
-        var panelRt = screenRt.CreateRect("Panel");
-        panelRt.Stretch();
-        var shade = panelRt.GameObject.AddComponent<Image>();
-        shade.Color = new Color(0f, 0f, 0f, 0.45f);
-        var card = Place(panelRt.AddPanel("Card", Vector2.Zero, new Vector2(820, 900), Color.White, Sprite.Rounded(48)), new Vector2(540, 1060), new Vector2(820, 900));
-        var title = card.Transform.AddText("Title", "", 64, Palette.Ink, TextAnchor.UpperCenter);
-        title.Rect().Stretch(40, 40, 40, 50);
-        title.GameObject.AddComponent<LocalizationText>().key = "settings_title";
-        var close = root.AddButton("Close", Vector2.Zero, new Vector2(360, 120), Palette.Ink, label: "", fontSize: 50);
-        close.Transform.SetParent(panelRt, false);
-        Place(close.GetComponent<Image>()!, SettingsCloseButton, new Vector2(360, 120));
-        close.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.AddComponent<LocalizationText>().key = "settings_close";
-
-        var settings = screenRt.GameObject.AddComponent<SettingsScreen>();
-        settings.group = panelRt.GameObject.AddComponent<CanvasGroup>();
-        settings.settingsButton = gear;
-        settings.exitSettingsButton = close;
-        settings.panelSettings = panelRt.GameObject;
-        return settings;
-    }
+    private static SettingsScreen BuildSettings(Transform root) => SettingsPanelBuilder.Build(root, SettingsButton, SettingsCloseButton);
 
     private static void BuildTutorials(Transform root)
     {

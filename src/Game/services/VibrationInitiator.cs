@@ -3,8 +3,8 @@ using SpliceSprint.Game.Core;
 namespace SpliceSprint.Game.Services;
 
 /// <summary>
-/// Haptic feedback for the whole game. No device is driven yet: every request is counted, so the
-/// feel of a scene can be checked by what it asked for.
+/// Haptic feedback for the whole game. No device is driven yet: every request the player's
+/// vibration switch lets through is counted, so the feel of a scene can be checked by what it asked for.
 /// </summary>
 public sealed class VibrationInitiator : Singleton<VibrationInitiator>
 {
@@ -12,6 +12,12 @@ public sealed class VibrationInitiator : Singleton<VibrationInitiator>
 
     public override void Setup() { }
 
+    /// <summary>Whether the player lets the game vibrate; read before every vibration, so a switch applies at once.</summary>
+    public static bool Allowed => PlayerData.Instance.settings.m_Value.isVibrationEnable;
+
     /// <summary>A short light tap, for picks and hits.</summary>
-    public static void QuickVibrate() => Instance.QuickVibrations++;
+    public static void QuickVibrate()
+    {
+        if (Allowed) Instance.QuickVibrations++;
+    }
 }

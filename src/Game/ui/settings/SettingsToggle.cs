@@ -1,0 +1,121 @@
+using System.Numerics;
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Tweening;
+using SpliceSprint.Engine.UI;
+using SpliceSprint.Game.Core;
+
+namespace SpliceSprint.Game.UI;
+
+/// <summary>
+/// A switch of the settings panel: a knob that slides between two rests and an "off" overlay.
+/// A press flips one stored setting, applies it at once and saves the settings.
+/// </summary>
+public abstract class SettingsToggle : Component
+{
+    public Image? ImageOff;
+    public RectTransform? objectMove;
+    public RectTransform? circleOn;
+    public RectTransform? circleOff;
+
+    public const float SwitchSeconds = 0.25f;
+    public const float PunchSeconds = 0.2f;
+
+    private bool wired;
+
+    public Button? ThisButton => GetComponent<Button>();
+
+    /// <summary>The stored setting this switch shows.</summary>
+    public abstract bool IsEnabled { get; }
+
+    /// <summary>Writes the new state into the settings record (not yet saved).</summary>
+    protected abstract void Store(bool enabled);
+
+    /// <summary>What the new state does at once, beyond being stored.</summary>
+    protected abstract void Apply(bool enabled);
+
+    protected static PlayerData.Settings Settings => PlayerData.Instance.settings.m_Value;
+
+    protected override void Start()
+    {
+        SettingsEnabled(IsEnabled, 0.01f);
+        if (wired) return;
+        wired = true;
+        var button = ThisButton;
+        if (button != null) button.OnClick += OnClick;
+    }
+
+    /// <summary>Draws the switch as on or off over <paramref name="time"/> seconds.</summary>
+    public void SettingsEnabled(bool isSettingsOpened, float time)
+    {
+        if (ImageOff != null)
+        {
+            Tween.Kill(ImageOff);
+            if (isSettingsOpened)
+            {
+                var overlay = ImageOff;
+                overlay.DoFade(0f, time).OnComplete(() => overlay.GameObject.SetActive(false));
+            }
+            else
+            {
+                ImageOff.GameObject.SetActive(true);
+                ImageOff.DoFade(1f, time);
+            }
+        }
+        var rest = isSettingsOpened ? circleOn : circleOff;
+        if (objectMove != null && rest != null)
+        {
+            Tween.Kill(objectMove);
+            objectMove.DoAnchorPos(rest.AnchoredPosition, time);
+        }
+    }
+
+    public void OnClick()
+    {
+        var enabled = !IsEnabled;
+        Store(enabled);
+        Apply(enabled);
+        SettingsEnabled(enabled, SwitchSeconds);
+        PlayerData.Instance.settings.Save();
+        Punch();
+    }
+
+    // A second press inside the punch starts it over from the rest size, so the button never creeps.
+    private void Punch()
+    {
+        var t = Transform;
+        Tween.Kill(t);
+        t.LocalScale = Vector3.One;
+        t.DoPunchScale(new Vector3(0.2f), PunchSeconds, 10, 1f).OnComplete(() => t.LocalScale = Vector3.One);
+    }
+}
+
+public sealed class MusicBottonSettings : SettingsToggle
+{
+    public override bool IsEnabled => Settings.isMusicEnable;
+    protected override void Store(bool enabled) => Settings.isMusicEnable = enabled;
+    protected override void Apply(bool enabled) => Services.AudioManager.Instance.SetMusicEnabled(enabled);
+}
+
+public sealed class SoundBottonSettings : SettingsToggle
+{
+    public override bool IsEnabled => Settings.isSoundEnable;
+    protected override void Store(bool enabled) => Settings.isSoundEnable = enabled;
+
+    protected override void Apply(bool enabled)
+    {
+        Services.AudioManager.Instance.SetSoundEnabled(enabled);
+        if (enabled) Services.AudioManager.SwipeClamp();
+    }
+}
+
+public sealed class VibrationBottonSettings : SettingsToggle
+{
+    public override bool IsEnabled => Settings.isVibrationEnable;
+    protected override void Store(bool enabled) => Settings.isVibrationEnable = enabled;
+
+    // Off needs nothing: every vibration reads the switch first.
+    protected override void Apply(bool enabled)
+    {
+        if (enabled) Services.VibrationInitiator.QuickVibrate();
+    }
+}
