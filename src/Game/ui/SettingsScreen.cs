@@ -1,4 +1,5 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Tweening;
 using SpliceSprint.Engine.UI;
 
@@ -31,6 +32,15 @@ public sealed class SettingsScreen : Component, IScreenElement
         if (exitSettingsButton != null) exitSettingsButton.OnClick += HideSettings;
     }
 
+    // Esc opens and closes the panel wherever the gear is on screen.
+    protected override void Update()
+    {
+        var keys = World.FindService<InputQueue>();
+        if (keys == null || !keys.WasKeyPressed(Key.Escape)) return;
+        if (IsPanelOpen) HideSettings();
+        else if (settingsButton == null || settingsButton.GameObject.ActiveSelf) ShowSettings();
+    }
+
     public void Show(bool immediately) => GameObject.SetActive(true);
 
     public void Hide(bool immediately)
@@ -42,6 +52,8 @@ public sealed class SettingsScreen : Component, IScreenElement
     public void ShowSettings()
     {
         tweener?.Kill();
+        // Over the hints and everything else of the canvas while it is open.
+        Transform.SetAsLastSibling();
         settingsButton?.GameObject.SetActive(false);
         panelSettings?.SetActive(true);
         if (group != null) tweener = group.DoFade(1f, 0.3f);

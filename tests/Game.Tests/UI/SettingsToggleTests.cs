@@ -117,4 +117,24 @@ public sealed class SettingsToggleTests
         Assert.True(settings.settingsButton!.GameObject.ActiveSelf);
         Assert.Equal(0f, settings.group!.Alpha);
     }
+
+    [Fact]
+    public void Esc_opens_and_closes_the_panel_and_the_open_panel_keeps_presses_from_the_laboratory()
+    {
+        using var p = new LabPlayer(seenHints: true);
+        p.Game.Host.PressKey(Engine.Input.Key.Escape);
+        p.Run(0.4f);
+        Assert.True(Screen.IsPanelOpen);
+
+        var picks = AudioManager.Instance.Played.Count(s => s.StartsWith("IngredientPick", StringComparison.Ordinal));
+        p.TapVial(0);
+        p.Run(0.2f);
+        Assert.Equal(picks, AudioManager.Instance.Played.Count(s => s.StartsWith("IngredientPick", StringComparison.Ordinal)));
+
+        p.Game.Host.PressKey(Engine.Input.Key.Escape);
+        p.Run(0.4f);
+        Assert.False(Screen.IsPanelOpen);
+        p.TapVial(0);
+        Assert.Equal(picks + 1, AudioManager.Instance.Played.Count(s => s.StartsWith("IngredientPick", StringComparison.Ordinal)));
+    }
 }
