@@ -70,4 +70,35 @@ public sealed class VialTests
         Assert.NotEmpty(rest);
         Assert.All(rest, v => Assert.Equal(expected, v.ingredientType));
     }
+
+    private static float IconMask(Ingredient v) => v.iconMeshRenderer!.PropertyBlock!.GetFloat(Ingredient.IconMaskProperty);
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(0, 1f)]
+    public void Each_state_shows_its_look(int maskFlag, float closedMask)
+    {
+        using var p = new LabPlayer(level: 2, seenHints: true, config: c => c.ingredientMaskIcon = maskFlag);
+        var open = p.Vials.First(v => v.ingredientType == Ingredient.IngredientType.Open);
+        var closed = p.Vials.First(v => v.ingredientType == Ingredient.IngredientType.Closed);
+        Assert.Equal(1f, IconMask(open));
+        Assert.True(open.SparklesShown);
+        Assert.False(open.closeObject!.ActiveSelf);
+        Assert.Equal(open.IngredientData!.liquidColor, open.LiquidMaterial!.GetColor(Ingredient.TintProperty));
+        Assert.Equal(closedMask, IconMask(closed));
+        Assert.False(closed.SparklesShown);
+        Assert.True(closed.closeObject!.ActiveSelf);
+        Assert.Equal(closed.IngredientData!.closedLiquidColor, closed.LiquidMaterial!.GetColor(Ingredient.TintProperty));
+
+        // A reward vial makes its offer; with the laboratory's ads off it is simply open.
+        open.SetAsReward();
+        Assert.True(open.rewardObject!.ActiveSelf);
+        Assert.Contains(open.AdsMediator!.key, SpliceSprint.Sdk.PelkanSdk.RewardedOffersShown);
+        p.Lab!.OffAds();
+        open.SetAsReward();
+        Assert.Equal(Ingredient.IngredientType.Open, open.ingredientType);
+        open.SetAsInter();
+        Assert.False(open.rewardObject.ActiveSelf);
+        Assert.Equal(1f, IconMask(open));
+    }
 }
