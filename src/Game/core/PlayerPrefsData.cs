@@ -65,7 +65,7 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
         var valueText = CompactJson.Write(m_Value);
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Save:  v. {0} {1} = {2}", m_Version, m_Key, valueText));
         _preferences.Store.SetString(m_Key, ToStoredText(m_Version, valueText));
-        _preferences.Store.Save();
+        _preferences.Save();
         OnChange?.Invoke(m_Value);
     }
 
@@ -74,7 +74,7 @@ public sealed class PlayerPrefsData<T> : IPlayerPrefsData
     {
         m_Value = FreshDefault();
         _preferences.Store.SetString(m_Key, "");
-        _preferences.Store.Save();
+        _preferences.Save();
     }
 
     /// <summary>The stored text of the current value, as <see cref="Save"/> would write it.</summary>

@@ -1,8 +1,18 @@
 using SpliceSprint.Game.Core;
+using SpliceSprint.Game.UI;
 
 namespace SpliceSprint.Game.Levels;
 
-// The race, win and lose steps of the flow. Not built yet: the types exist so the flow can name
-// them, and nothing registers them, so executing one reports the invoker's not-registered error.
+/// <summary>A given-up level: the lose screen, whose retry opens the same level's laboratory again.</summary>
+public sealed class LoseCommand : CommandComponent
+{
+    public override void Execute(object invoker)
+    {
+        GameObject.SetActive(true);
+        UIScreens.Instance.GoToScreen(TypeScreen.LOSE_SCREEN, false);
+    }
 
-public abstract class LoseCommand : CommandComponent { }
+    public override void UpdateState() { }
+
+    public override void Stop() => GameObject.SetActive(false);
+}

@@ -48,6 +48,8 @@ public static class MainScene
         new GameObject(nameof(ShowLaboratoryScreenCommand), invoker.Transform).AddComponent<ShowLaboratoryScreenCommand>();
         new GameObject(nameof(LaunchLaboratoryCommand), invoker.Transform).AddComponent<LaunchLaboratoryCommand>();
         new GameObject(nameof(LaboratorySpotRotationCommand), invoker.Transform).AddComponent<LaboratorySpotRotationCommand>();
+        new GameObject(nameof(WinCommand), invoker.Transform).AddComponent<WinCommand>();
+        new GameObject(nameof(LoseCommand), invoker.Transform).AddComponent<LoseCommand>();
         invoker.AddComponent<CommandInvoker>();
 
         var runtimeObject = scene.CreateObject("Runtime");
@@ -94,6 +96,7 @@ public static class MainScene
         var screens = canvas.GameObject.AddComponent<UIScreens>();
         screens.canvas = canvas;
         screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.LABORATORY_SCREEN, labScreen, settings, counter));
+        LevelEndScreens.Build(root, screens);
     }
 
     private static Image Place(Image img, Vector2 centre, Vector2 size)

@@ -49,6 +49,9 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// <summary>The play button's press. The music goes over to the race where the race is launched, so an automatic start gets it too.</summary>
     public static void PlayButtonPress() => Play("PlayButtonPress");
 
+    /// <summary>The win screen's continue press.</summary>
+    public static void ContinueButton() => Play("ContinueButton");
+
     private static void Play(string what)
     {
         Instance.Played.Add(what);

@@ -8,7 +8,13 @@ namespace SpliceSprint.Game.Services;
 /// </summary>
 public sealed class VibrationInitiator : Singleton<VibrationInitiator>
 {
+    public const string DefaultPalette = "Default";
+
     public int QuickVibrations { get; private set; }
+    public int LightVibrations { get; private set; }
+    /// <summary>The palette playing now, or null.</summary>
+    public string? PlayingPalette { get; private set; }
+    public int PalettesPlayed { get; private set; }
 
     public override void Setup() { }
 
@@ -20,4 +26,20 @@ public sealed class VibrationInitiator : Singleton<VibrationInitiator>
     {
         if (Allowed) Instance.QuickVibrations++;
     }
+
+    /// <summary>One light pulse, for the steps of the win screen.</summary>
+    public static void LightVibrate()
+    {
+        if (Allowed) Instance.LightVibrations++;
+    }
+
+    /// <summary>Starts a named pattern that runs until stopped.</summary>
+    public void PlayPalette(string palette)
+    {
+        if (!Allowed) return;
+        PlayingPalette = palette;
+        PalettesPlayed++;
+    }
+
+    public void StopVibration() => PlayingPalette = null;
 }

@@ -1,0 +1,77 @@
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Input;
+using SpliceSprint.Engine.UI;
+using SpliceSprint.Game.Core;
+
+namespace SpliceSprint.Game.UI;
+
+/// <summary>
+/// Stops the race's clock while open: Esc or the race screen's pause button opens it, "Resume"
+/// goes on, "Give up" ends the level as lost. Shown and hidden at once, as its own clock is stopped.
+/// </summary>
+public sealed class PausePanel : Component
+{
+    public GameObject? panel;
+    public Button? resumeButton;
+    public Button? giveUpButton;
+    public GameRunnerScreen? runnerScreen;
+
+    private bool bound;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Only a race on screen can be paused.</summary>
+    public bool CanPause => runnerScreen is { IsShown: true } && UIScreens.HasInstance && UIScreens.Instance.CurrentScreen == TypeScreen.RUNNER_SCREEN;
+
+    protected override void Start()
+    {
+        if (bound) return;
+        bound = true;
+        if (resumeButton != null) resumeButton.OnClick += Resume;
+        if (giveUpButton != null) giveUpButton.OnClick += GiveUp;
+        if (runnerScreen?.pauseButton != null) runnerScreen.pauseButton.OnClick += Pause;
+        panel?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var input = World.GetService<InputQueue>();
+        if (!input.WasKeyPressed(Key.Escape)) return;
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused || !CanPause) return;
+        IsPaused = true;
+        Time.TimeScale = 0f;
+        panel?.SetActive(true);
+        panel?.Transform.SetAsLastSibling();
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        Close();
+    }
+
+    public void GiveUp()
+    {
+        if (!IsPaused) return;
+        Close();
+        Runtime.Instance.LoseLevel();
+    }
+
+    private void Close()
+    {
+        IsPaused = false;
+        Time.TimeScale = 1f;
+        panel?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsPaused) Time.TimeScale = 1f;
+    }
+}
