@@ -17,6 +17,7 @@ public static class GameAssets
             AnimalMorphAssets.Register();
             LaboratoryAssets.Register();
             RacerAssets.Register();
+            ObstacleAssets.Register();
             _registered = true;
         }
     }

@@ -9,6 +9,7 @@ using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Race;
 using SpliceSprint.Game.Tests.Segments;
 using SpliceSprint.Game.Track;
+using SpliceSprint.Sdk;
 
 // Not ".Race": that would hide the game's Race namespace from the other tests.
 namespace SpliceSprint.Game.Tests.Racers;
@@ -19,6 +20,7 @@ public sealed class RaceFixture : IDisposable
     public RaceFixture()
     {
         Log.Clear();
+        PelkanSdk.Configure(new SdkOptions { AlreadyInitialized = true });
         Host = new HeadlessHost();
         Host.World.GetService<Rng>().Reseed(7);
     }
@@ -61,5 +63,13 @@ public sealed class RaceFixture : IDisposable
         return canvas.Transform.AddFullScreenCatcher("InputCatcher").GameObject.AddComponent<InputHandler>();
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>A template instance placed at <paramref name="at"/>, facing along the road (+z).</summary>
+    public GameObject Place(string template, Vector3 at) => AssetRegistry.Get(template).Instantiate(null, at, Quaternion.Identity);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        // The remote flags are the SDK's, shared by every test.
+        PelkanSdk.Configure(new SdkOptions());
+    }
 }
