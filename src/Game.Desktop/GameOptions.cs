@@ -30,6 +30,13 @@ public sealed record GameOptions
     /// <summary>The level to play instead of the stored one; the stored one is left as it is.</summary>
     public int? Level { get; init; }
 
+    /// <summary>A WAV file to write the first <see cref="RenderAudioSeconds"/> of the mix into (headless only).</summary>
+    public string? RenderAudio { get; init; }
+    public float RenderAudioSeconds { get; init; }
+
+    /// <summary>The longest render: an hour of sound is 690 MB of WAV.</summary>
+    public const float MaxRenderAudioSeconds = 3600f;
+
     /// <summary>Every option, in the order of the usage text.</summary>
     internal static readonly IReadOnlyList<GameOption> Declared =
     [
@@ -64,6 +71,11 @@ public sealed record GameOptions
             (o, v) => PositiveInt(v) is int n ? o with { Level = n } : null),
         GameOption.Value("--lang", "CODE", "play in this language (a shipped table, e.g. en, de); else the locale decides", "--lang needs a language code such as en or de",
             (o, v) => IsLanguageCode(v) ? o with { Language = v } : null),
+        GameOption.Pair("--render-audio", "FILE.wav SECONDS", "write the sound of the first SECONDS of game time to FILE.wav (16-bit 48 kHz stereo; headless)",
+            $"--render-audio needs a .wav file and a number of seconds above 0 and up to {MaxRenderAudioSeconds}",
+            (o, file, seconds) => !string.IsNullOrWhiteSpace(file) && file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)
+                && float.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= MaxRenderAudioSeconds
+                ? o with { RenderAudio = file, RenderAudioSeconds = s } : null),
         GameOption.Flag("--help", "show this text", o => o with { Help = true }, "-h"),
     ];
 
@@ -101,6 +113,7 @@ public sealed record GameOptions
             if (next == null) return null;
             o = next;
         }
+        if (o.RenderAudio != null && !o.Headless) { error = "--render-audio runs without a window; add --headless"; return null; }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         return o;
     }

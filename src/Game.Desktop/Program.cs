@@ -1,4 +1,5 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Audio;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Storage;
@@ -98,13 +99,31 @@ public static class Program
     private static int RunHeadless(GameOptions options, World world)
     {
         using var host = new HeadlessHost(world);
+        WavRecorder? recorder = null;
+        if (options.RenderAudio != null)
+        {
+            recorder = new WavRecorder((int)MathF.Ceiling(options.RenderAudioSeconds * AudioFormat.SampleRate));
+            world.GetService<AudioSystem>().Sink = recorder;
+        }
         GameApp.Boot(host.World, options.Scene);
         options.ApplyAfterBoot();
         options.ScriptInto(host.Script);
         // The window's bench figures, so both modes print the same line; nothing is drawn here.
         host.Loop.BenchEnabled = options.Bench;
         host.Loop.BenchOutput = Console.WriteLine;
-        host.Run(options.Ticks);
+        // A render runs as many ticks as its sound lasts, unless told otherwise.
+        var ticks = options.Ticks ?? (recorder == null ? null : (int)MathF.Ceiling(options.RenderAudioSeconds * 60f));
+        host.Run(ticks);
+        if (recorder != null && options.RenderAudio != null)
+        {
+            try { recorder.Save(options.RenderAudio); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: cannot write {options.RenderAudio}: {e.Message}");
+                return ExitUsage;
+            }
+            Log.Info($"Sound: {recorder.FramesRecorded / (float)AudioFormat.SampleRate:0.###} s written to {options.RenderAudio}");
+        }
         return ExitOk;
     }
 }

@@ -22,6 +22,7 @@ public static class GameApp
         SceneRegistry.Register(EffectsScene.Name, EffectsScene.Build);
         SceneRegistry.Register(BenchMeshesScene.Name, BenchMeshesScene.Build);
         SceneRegistry.Register(TrackScene.Name, TrackScene.Build);
+        SceneRegistry.Register(SoundsScene.Name, SoundsScene.Build);
     }
 
     /// <summary>Registers every template the content may name; content is checked against them, so this runs first.</summary>

@@ -74,6 +74,12 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("tracks/Track01.json", "\"segment\": \"Road01\", \"distance\": 8", "\"segment\": \"Road04\", \"distance\": 2", "tracks/Track01.json: $.obstacles[0].segment: no obstacle may stand on the split 'Road04'")]
     [InlineData("tracks/Track01.json", "\"height\": 1.6", "\"height\": 2.5", "tracks/Track01.json: $.obstacles[0].height: a stone 2.5 up never falls")]
     [InlineData("behaviours.json", "\"type\": \"FlyBehaviour\"", "\"type\": \"FlightBehaviour\"", "behaviours.json: $.behaviours[1].type: 'FlightBehaviour' is not a behaviour")]
+    // Sound recipes
+    [InlineData("sounds.json", "\"variants\": 2", "\"variants\": 5", "sounds.json: $.sounds[1].variants: a sound has 1 to 4 variants")]
+    [InlineData("sounds.json", "\"frequency\": 880", "\"frequency\": 5", "sounds.json: $.sounds[0].layers[0].frequency: a pitch runs from 20 to 20000 Hz")]
+    [InlineData("sounds.json", "\"wave\": \"Noise\"", "\"wave\": \"Hum\"", "sounds.json: $.sounds[1].layers[0].wave: ")]
+    [InlineData("sounds.json", "\"release\": 0.05", "\"release\": 0", "sounds.json: $.sounds[0].layers[0].release: a layer needs a release above 0")]
+    [InlineData("sounds.json", "\"name\": \"thud\"", "\"name\": \"click\"", "sounds.json: $.sounds[1].name: the name 'click' is used twice")]
     // String tables
     [InlineData("localization/en.json", "\"Level\"", "null", "localization/en.json: $.level_caption: null is not allowed here")]
     [InlineData("localization/en.json", "\"Level\" }", "\"Level\" ", "localization/en.json: $.level_caption: ")]
@@ -94,6 +100,7 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("properties.json")]
     [InlineData("localization/en.json")]
     [InlineData("behaviours.json")]
+    [InlineData("sounds.json")]
     public void A_missing_file_is_named_as_missing(string file)
     {
         File.Delete(content.Folder.File(file));

@@ -32,6 +32,12 @@ public sealed class ContentFixture : IDisposable
                 "propertyBarInflueces": [ { "segmentType": "BrickWall", "barInfluence": 0.5 } ] } ],
               "epicIngredients": [ { "name": "EpicWings", "morphData": "Wings", "isUnknown": true } ] }
             """,
+        ["sounds.json"] = """
+            { "sounds": [
+              { "name": "click", "seconds": 0.1, "volume": 0.5, "layers": [ { "wave": "Sine", "frequency": 880, "release": 0.05 } ] },
+              { "name": "thud", "variants": 2, "seconds": 0.2, "volume": 0.8, "filter": { "type": "LowPass", "cutoff": 900 },
+                "layers": [ { "wave": "Noise", "attack": 0.001, "decay": 0.05, "release": 0.1 } ] } ] }
+            """,
         ["levels.json"] = """
             { "skies": [ { "name": "Day", "top": "#8CC8FA", "bottom": "#FADBE6" } ],
               "levelsContainers": [ { "version": "A", "repeatStartLevelNumber": 1, "levels": [

@@ -2,6 +2,7 @@ using System.Collections.ObjectModel;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Audio;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Game.Dummy;
 using SpliceSprint.Game.Laboratory;
@@ -24,6 +25,9 @@ public sealed partial class DatabaseCollection
     public DatabaseCollection(IEnumerable<IDatabase> databases) { _databases = databases.ToList().AsReadOnly(); }
 
     public IReadOnlyList<IDatabase> databases => _databases;
+
+    /// <summary>The synthesised sound sets of <c>sounds.json</c>; empty for a collection built in code.</summary>
+    public SoundBank Sounds { get; private init; } = new([]);
 
     /// <summary>The first database of the type, or null.</summary>
     public T? GetDatabase<T>() where T : class, IDatabase
@@ -108,9 +112,10 @@ public sealed partial class DatabaseCollection
         var levels = new LevelsDatabase(levelFile.levelsContainers, levelFile.skies);
 
         var languages = LocalizationTables.Check(content);
+        var sounds = SoundBank.Load(content);
 
-        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, {tracks.Names.Count} tracks, texts in {string.Join(", ", languages)}");
-        return new DatabaseCollection([ingredients, morphs, levels, properties, tracks]);
+        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, {tracks.Names.Count} tracks, texts in {string.Join(", ", languages)}, {sounds.Recipes.Count} sounds");
+        return new DatabaseCollection([ingredients, morphs, levels, properties, tracks]) { Sounds = sounds };
     }
 
     // Names are identities (stored items refer to them), so one name is one record.

@@ -1,0 +1,28 @@
+using SpliceSprint.Engine.Content;
+
+namespace SpliceSprint.Engine.Audio;
+
+/// <summary>The game's sounds, made from <c>sounds.json</c> at start-up: each recipe's name to its variants.</summary>
+public sealed class SoundBank
+{
+    public const string File = "sounds.json";
+
+    private readonly Dictionary<string, AudioClip[]> _sets = new(StringComparer.Ordinal);
+
+    public SoundBank(IReadOnlyList<SoundRecipe> recipes)
+    {
+        Recipes = recipes;
+        foreach (var r in recipes) _sets[r.name] = Synthesizer.MakeAll(r);
+    }
+
+    public IReadOnlyList<SoundRecipe> Recipes { get; }
+
+    public IEnumerable<string> Names => Recipes.Select(r => r.name);
+
+    /// <summary>The variants of a set, or none when no recipe has the name.</summary>
+    public IReadOnlyList<AudioClip> Get(string name) => _sets.TryGetValue(name, out var c) ? c : [];
+
+    /// <summary>Reads and checks the recipes (a fault throws <see cref="ContentException"/> naming file and path), then makes the clips.</summary>
+    public static SoundBank Load(ContentLoader content) =>
+        new(content.Load(File, AudioContentJson.Default.SoundsContent).sounds);
+}

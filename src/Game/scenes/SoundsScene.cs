@@ -1,0 +1,48 @@
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Audio;
+using SpliceSprint.Game.Core;
+
+namespace SpliceSprint.Game.Scenes;
+
+/// <summary>
+/// Designer scene "sounds": plays every variant of every sound set in turn, each after the last has
+/// ended, so a render (<c>--headless --scene sounds --render-audio sounds.wav 40</c>) lets one hear them all.
+/// </summary>
+public static class SoundsScene
+{
+    public const string Name = "sounds";
+
+    /// <summary>Silence between two sounds.</summary>
+    public const float Gap = 0.25f;
+
+    public static void Build(Scene scene)
+    {
+        var go = scene.CreateObject("Sounds");
+        go.AddComponent<AudioListener>();
+        go.AddComponent<AudioSource>();
+        go.AddComponent<Player>();
+    }
+
+    private sealed class Player : Component
+    {
+        private readonly List<AudioClip> _clips = new();
+        private int _next;
+        private float _at = Gap;
+
+        protected override void Start()
+        {
+            var bank = Database.Loaded(World).Sounds;
+            foreach (var name in bank.Names) _clips.AddRange(bank.Get(name));
+            Log.Info($"sounds: {_clips.Count} clips in {bank.Recipes.Count} sets");
+        }
+
+        protected override void Update()
+        {
+            if (_next >= _clips.Count || World.Clock.Time < _at) return;
+            var clip = _clips[_next++];
+            GetComponent<AudioSource>()!.PlayOneShot(clip);
+            Log.Info($"Sound {clip.Name} at {World.Clock.Time:0.00} s");
+            _at = World.Clock.Time + clip.Seconds + Gap;
+        }
+    }
+}
