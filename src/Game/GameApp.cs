@@ -15,6 +15,9 @@ public static class GameApp
         SceneRegistry.Register(StartupScene.Name, StartupScene.Build);
         SceneRegistry.Register(MainScene.Name, MainScene.Build);
         SceneRegistry.Register(UiGalleryScene.Name, UiGalleryScene.Build);
+        SceneRegistry.Register(LevelEndScene.WinName, LevelEndScene.BuildWin);
+        SceneRegistry.Register(LevelEndScene.ProgressName, LevelEndScene.BuildProgress);
+        SceneRegistry.Register(LevelEndScene.LoseName, LevelEndScene.BuildLose);
         SceneRegistry.Register(DummyScene.Name, DummyScene.Build);
         SceneRegistry.Register(LaboratoryModelsScene.Name, LaboratoryModelsScene.Build);
         SceneRegistry.Register(BenchIdleScene.Name, BenchIdleScene.Build);

@@ -14,9 +14,9 @@ namespace SpliceSprint.Game.UI;
 public static class LevelEndScreens
 {
     // Centres of the buttons in reference pixels (origin bottom-left), so tests can press them.
-    public static readonly Vector2 OkButton = new(540, 640);
-    public static readonly Vector2 WatchButton = new(540, 640);
-    public static readonly Vector2 NoThanksButton = new(540, 470);
+    public static readonly Vector2 OkButton = new(540, 700);
+    public static readonly Vector2 WatchButton = new(540, 700);
+    public static readonly Vector2 NoThanksButton = new(540, 560);
     public static readonly Vector2 RetryButton = new(540, 700);
     public static readonly Vector2 PauseButton = new(990, 1830);
     public static readonly Vector2 ResumeButton = new(540, 1010);
@@ -109,7 +109,7 @@ public static class LevelEndScreens
         shade.Color = new Color(0.08f, 0.06f, 0.2f, 0.35f);
         shade.RaycastTarget = false;
         var screen = rt.GameObject.AddComponent<WinRunnerScreen>();
-        Label(rt, "Title", "win_title", 96, Color.White, new Vector2(540, 1640), new Vector2(1000, 160));
+        Label(rt, "Title", "win_title", 96, Color.White, new Vector2(540, 1710), new Vector2(1000, 160));
 
         var panel = Place(rt.AddPanel("CurencyPanel", Vector2.Zero, new Vector2(300, 100), Color.FromHex("#FFFFFFE0"), Sprite.Rounded(50)), new Vector2(880, 1830), new Vector2(300, 100));
         panel.RaycastTarget = false;
@@ -127,23 +127,26 @@ public static class LevelEndScreens
     private static void BuildWidget(Transform root)
     {
         var rt = Screen(root, "IngredientProgressWidget");
-        var card = Place(rt.AddPanel("Card", Vector2.Zero, new Vector2(900, 1000), Color.White, Sprite.Rounded(56)), new Vector2(540, 1000), new Vector2(900, 1000));
+        var card = Place(rt.AddPanel("Card", Vector2.Zero, new Vector2(900, 1080), Color.White, Sprite.Rounded(56)), new Vector2(540, 1040), new Vector2(900, 1080));
         card.RaycastTarget = false;
 
         var info = Screen(card.Transform, "Info");
-        Label(info, "Caption", "ingredient_progress_title", 60, Palette.Ink, new Vector2(450, 900), new Vector2(840, 100));
+        Label(info, "Caption", "ingredient_progress_title", 60, Palette.Ink, new Vector2(450, 1000), new Vector2(840, 100));
 
-        var shine = info.AddPanel("Shine", new Vector2(0, 120), new Vector2(560, 560), Gold with { A = 0.55f }, Sprite.Icon(Icons.Star));
+        var shine = info.AddPanel("Shine", new Vector2(0, 150), new Vector2(600, 600), Gold with { A = 0.45f }, Sprite.Icon(Icons.Star));
         shine.RaycastTarget = false;
-        var outline = info.AddPanel("Outline", new Vector2(0, 120), new Vector2(380, 380), Color.Clear, Sprite.Icon(Icons.Lock));
+        var outline = info.AddPanel("Outline", new Vector2(0, 150), new Vector2(380, 380), Violet with { A = 0.25f }, Sprite.Icon(Icons.Lock));
         outline.RaycastTarget = false;
         var outlineDriver = outline.GameObject.AddComponent<IngredientProgressImage>();
         outlineDriver.color = Violet;
         outlineDriver.outlineSize = 8;
-        var closed = info.AddPanel("Closed", new Vector2(0, 120), new Vector2(360, 360), Color.White, Sprite.Icon(Icons.Lock));
+        // The locked icon is a pale shape that the filling icon covers from the bottom up.
+        var pale = Color.FromHex("#DAD7EA");
+        var closed = info.AddPanel("Closed", new Vector2(0, 150), new Vector2(360, 360), pale, Sprite.Icon(Icons.Lock));
         closed.RaycastTarget = false;
-        closed.ColorMask = 0f; // the locked icon is always the silhouette
-        var opened = info.AddPanel("Opened", new Vector2(0, 120), new Vector2(360, 360), Color.White, Sprite.Icon(Icons.Lock));
+        closed.MaskColor = pale;
+        closed.ColorMask = 0f;
+        var opened = info.AddPanel("Opened", new Vector2(0, 150), new Vector2(360, 360), Violet, Sprite.Icon(Icons.Lock));
         opened.RaycastTarget = false;
         opened.FillMethod = FillMethod.Vertical;
         opened.FillOrigin = FillOrigins.Bottom;
@@ -151,7 +154,7 @@ public static class LevelEndScreens
         var progress = Screen(info, "Progress");
         var percent = progress.AddText("Percent", "0%", 84, Accent);
         percent.RaycastTarget = false;
-        Place(percent, new Vector2(450, 260), new Vector2(600, 120));
+        Place(percent, new Vector2(450, 360), new Vector2(600, 120));
 
         var ok = KeyButton(rt, "Ok", "ingredient_progress_ok", OkButton, new Vector2(420, 150), Palette.BarFill, 64);
         var shadow = Place(rt.AddPanel("OkShadow", Vector2.Zero, new Vector2(420, 150), new Color(0f, 0f, 0f, 0.18f), Sprite.Rounded(38)), OkButton - new Vector2(0, 10), new Vector2(420, 150));
