@@ -15,7 +15,7 @@ namespace SpliceSprint.Engine.Raylib;
 /// passes over the frame the engine describes, and feeds mouse, first touch and keys into the
 /// world's input queue in reference pixels. F11 toggles full screen, F12 saves a screenshot into the data folder.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable, IWindowService
 {
 
     private readonly List<IRenderPass> _passes = new();
@@ -42,6 +42,8 @@ public sealed class DesktopHost : IDisposable
         world.GetService<TextMeasurer>().Measurer = Font;
         PointerSource = new RaylibPointerSource();
         AddPass(new UiRenderPass(Font));
+        _windowed = new WindowSize(_options.Width, _options.Height);
+        world.SetService<IWindowService>(this);
     }
 
     public World World { get; }
@@ -162,7 +164,51 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleWindowKeys()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            SetFullScreen(!_fullScreen);
+            Changed?.Invoke();
+        }
+        else if (IsWindowResized() && !_fullScreen)
+        {
+            var now = new WindowSize(GetScreenWidth(), GetScreenHeight());
+            if (now == _windowed) return;
+            _windowed = now;
+            Changed?.Invoke();
+        }
+    }
+
+    private bool _fullScreen;
+    private WindowSize _windowed;
+
+    public bool FullScreen => _fullScreen;
+
+    public WindowSize Size => _windowed;
+
+    public WindowSize Monitor
+    {
+        get
+        {
+            var m = GetCurrentMonitor();
+            return new WindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+        }
+    }
+
+    public event Action? Changed;
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == _fullScreen) return;
+        _fullScreen = fullScreen;
+        ToggleBorderlessWindowed();
+        if (!fullScreen) SetWindowSize(_windowed.Width, _windowed.Height);
+    }
+
+    public void SetSize(WindowSize size)
+    {
+        _windowed = size;
+        // Full screen keeps the monitor's size; leaving it brings back the window's.
+        if (!_fullScreen) SetWindowSize(size.Width, size.Height);
     }
 
     /// <summary>Clears, draws the sky inside the game view unless a pass paints it all, then every pass clipped to it.</summary>

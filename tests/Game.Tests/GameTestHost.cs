@@ -13,13 +13,16 @@ namespace SpliceSprint.Game.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(SdkOptions? sdk = null, MemoryPreferenceStore? store = null, string? scene = null, bool boot = true)
+    public GameTestHost(SdkOptions? sdk = null, MemoryPreferenceStore? store = null, string? scene = null, bool boot = true, IWindowService? window = null, DesktopLaunch? launch = null)
     {
         Log.Clear();
         Store = store ?? new MemoryPreferenceStore();
         PelkanSdk.Configure(sdk ?? new SdkOptions { AlreadyInitialized = true });
         Host = new HeadlessHost();
         World.GetService<Preferences>().Store = Store;
+        // A window only when the test gives one, as a desktop run has and a headless one has not.
+        if (window != null) World.SetService(window);
+        if (launch != null) World.SetService(launch);
         if (boot) GameApp.Boot(Host.World, scene);
     }
 

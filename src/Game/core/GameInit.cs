@@ -27,6 +27,7 @@ public sealed class GameInit : Component
         var settings = PlayerData.Instance.settings.Value;
         AudioManager.Instance.SetSoundEnabled(settings.isSoundEnable);
         AudioManager.Instance.SetMusicEnabled(settings.isMusicEnable);
+        _ = UI.DesktopSettingsSystem.Instance;
         LaunchTimer.StartTimer();
         StartRoutine(LoadMain());
     }

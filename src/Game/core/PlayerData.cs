@@ -14,12 +14,15 @@ public sealed class PlayerData : Singleton<PlayerData>
     public const string KEY_TUTORIALS = "tutorials";
     public const string KEY_SETTINGS = "settings";
     public const string KEY_ROAD_DIRECTIONS = "roadDirections";
+    public const string KEY_DESKTOP_SETTINGS = "desktopSettings";
 
     public PlayerPrefsData<List<NewItem>> items = null!;
     public PlayerPrefsData<int> level = null!;
     public PlayerPrefsData<Tutorial> tutorials = null!;
     public PlayerPrefsData<Settings> settings = null!;
     public PlayerPrefsData<List<RoadDirection>> roadDirections = null!;
+    // The window and language of the desktop build; kept apart so "settings" reads as it always did.
+    public PlayerPrefsData<DesktopSettings> desktopSettings = null!;
 
     /// <summary>True while the game runs (a world exists), as opposed to a designer tool.</summary>
     public static bool IsActiveSave => World.Current is { IsShutDown: false };
@@ -31,6 +34,7 @@ public sealed class PlayerData : Singleton<PlayerData>
         items = new PlayerPrefsData<List<NewItem>>(KEY_ITEMS, new List<NewItem>());
         settings = new PlayerPrefsData<Settings>(KEY_SETTINGS, new Settings());
         roadDirections = new PlayerPrefsData<List<RoadDirection>>(KEY_ROAD_DIRECTIONS, new List<RoadDirection>());
+        desktopSettings = new PlayerPrefsData<DesktopSettings>(KEY_DESKTOP_SETTINGS, new DesktopSettings());
         Repair();
         if (GameObject.Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
     }
@@ -115,5 +119,15 @@ public sealed class PlayerData : Singleton<PlayerData>
         public bool isSoundEnable = true;
         public bool isMusicEnable = true;
         public bool isVibrationEnable = true;
+    }
+
+    /// <summary>The desktop window and language; an empty language leaves the choice to the command line and the locale.</summary>
+    [Serializable]
+    public sealed class DesktopSettings
+    {
+        public bool fullScreen;
+        public int windowWidth = 540;
+        public int windowHeight = 960;
+        public string language = "";
     }
 }

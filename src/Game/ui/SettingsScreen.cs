@@ -36,7 +36,7 @@ public sealed class SettingsScreen : Component, IScreenElement
     protected override void Update()
     {
         var keys = World.FindService<InputQueue>();
-        if (keys == null || !keys.WasKeyPressed(Key.Escape)) return;
+        if (keys == null || !keys.WasKeyPressed(GameKeys.Settings)) return;
         if (IsPanelOpen) HideSettings();
         else if (settingsButton == null || settingsButton.GameObject.ActiveSelf) ShowSettings();
     }

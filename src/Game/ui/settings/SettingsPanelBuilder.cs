@@ -43,6 +43,10 @@ public static class SettingsPanelBuilder
         Toggle<MusicBottonSettings>(card.Transform, "Music", "settings_music", y);
         Toggle<SoundBottonSettings>(card.Transform, "Sound", "settings_sound", y -= RowStep);
         Toggle<VibrationBottonSettings>(card.Transform, "Vibration", "settings_vibration", y -= RowStep);
+        Toggle<FullScreenBottonSettings>(card.Transform, "FullScreen", "settings_full_screen", y -= RowStep);
+        Choice(card.Transform, "WindowSize", "settings_window_size", SettingsChoiceRow.Choice.WindowSize, y -= RowStep);
+        Choice(card.Transform, "Language", "settings_language", SettingsChoiceRow.Choice.Language, y -= RowStep);
+        Keys(card.Transform, y - RowStep - 10);
 
         var closeSize = new Vector2(360, 120);
         var close = panelRt.AddButton("Close", Vector2.Zero, closeSize, Palette.Ink, label: "", fontSize: 50);
@@ -80,6 +84,42 @@ public static class SettingsPanelBuilder
         toggle.circleOn = onRest;
         toggle.circleOff = offRest;
         return toggle;
+    }
+
+    /// <summary>A row whose button steps to the next choice and shows the current one.</summary>
+    public static SettingsChoiceRow Choice(Transform card, string name, string captionKey, SettingsChoiceRow.Choice choice, float y)
+    {
+        var row = Row(card, name, captionKey, y);
+        var size = new Vector2(330, 86);
+        var button = row.AddButton("Button", new Vector2(215, 0), size, Color.FromHex("#EEF0F7"), sprite: Sprite.Rounded(43));
+        var value = button.Transform.AddText("Value", "", 42, Palette.Ink);
+        value.RaycastTarget = false;
+        var component = button.GameObject.AddComponent<SettingsChoiceRow>();
+        component.choice = choice;
+        component.valueLabel = value;
+        return component;
+    }
+
+    // The keys the game answers to, a line each, from the table the game reads them from.
+    private static void Keys(Transform card, float y)
+    {
+        var block = Row(card, "Keys", "settings_keys", y);
+        var lineY = -70f;
+        foreach (var (_, keyName, textKey) in GameKeys.Table)
+        {
+            var line = block.CreateRect(keyName);
+            line.SetAnchors(new Vector2(0.5f), new Vector2(0.5f));
+            line.SizeDelta = new Vector2(CardSize.X - 80, 56);
+            line.AnchoredPosition = new Vector2(0, lineY);
+            var key = line.AddText("Key", keyName, 40, Palette.Ink, TextAnchor.MiddleLeft);
+            key.Rect().Stretch(40, 0, 560, 0);
+            key.RaycastTarget = false;
+            var what = line.AddText("What", "", 40, Palette.InkSoft, TextAnchor.MiddleLeft);
+            what.Rect().Stretch(220, 0, 10, 0);
+            what.RaycastTarget = false;
+            what.GameObject.AddComponent<LocalizationText>().key = textKey;
+            lineY -= 60f;
+        }
     }
 
     /// <summary>A named row across the card with its caption; controls go at x &gt; 0 from its centre.</summary>

@@ -21,6 +21,10 @@ public abstract class SettingsToggle : Component
     public const float PunchSeconds = 0.2f;
 
     private bool wired;
+    private bool? drawn;
+
+    /// <summary>The state the switch shows or is moving to.</summary>
+    public bool? Drawn => drawn;
 
     public Button? ThisButton => GetComponent<Button>();
 
@@ -32,6 +36,8 @@ public abstract class SettingsToggle : Component
 
     /// <summary>What the new state does at once, beyond being stored.</summary>
     protected abstract void Apply(bool enabled);
+
+    protected virtual void SaveRecord() => PlayerData.Instance.settings.Save();
 
     protected static PlayerData.Settings Settings => PlayerData.Instance.settings.m_Value;
 
@@ -47,6 +53,7 @@ public abstract class SettingsToggle : Component
     /// <summary>Draws the switch as on or off over <paramref name="time"/> seconds.</summary>
     public void SettingsEnabled(bool isSettingsOpened, float time)
     {
+        drawn = isSettingsOpened;
         if (ImageOff != null)
         {
             Tween.Kill(ImageOff);
@@ -75,7 +82,7 @@ public abstract class SettingsToggle : Component
         Store(enabled);
         Apply(enabled);
         SettingsEnabled(enabled, SwitchSeconds);
-        PlayerData.Instance.settings.Save();
+        SaveRecord();
         Punch();
     }
 
@@ -117,5 +124,34 @@ public sealed class VibrationBottonSettings : SettingsToggle
     protected override void Apply(bool enabled)
     {
         if (enabled) Services.VibrationInitiator.QuickVibrate();
+    }
+}
+
+/// <summary>Full screen, a switch like the others; the full-screen key moves it too.</summary>
+public sealed class FullScreenBottonSettings : SettingsToggle
+{
+    private bool listening;
+
+    public override bool IsEnabled => DesktopSettingsSystem.Instance.FullScreen;
+    protected override void Store(bool enabled) => DesktopSettingsSystem.Instance.SetFullScreen(enabled);
+    protected override void Apply(bool enabled) { }
+    protected override void SaveRecord() { } // stored with its own key by Store
+
+    protected override void OnEnable()
+    {
+        if (listening) return;
+        listening = true;
+        DesktopSettingsSystem.Instance.Changed += Follow;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listening && DesktopSettingsSystem.HasInstance) DesktopSettingsSystem.Instance.Changed -= Follow;
+        listening = false;
+    }
+
+    private void Follow()
+    {
+        if (Drawn is { } shown && shown != IsEnabled) SettingsEnabled(IsEnabled, SwitchSeconds);
     }
 }
