@@ -112,6 +112,13 @@ public static class Program
         // The window's bench figures, so both modes print the same line; nothing is drawn here.
         host.Loop.BenchEnabled = options.Bench;
         host.Loop.BenchOutput = Console.WriteLine;
+        var race = options.Scene == TrackScene.Name && !options.Bench && recorder == null ? world.FindService<TrackSceneSettings>() : null;
+        if (race != null)
+        {
+            // A race runs as fast as it can until every racer is in or the time is up.
+            for (var i = 0; race.ExitCode == null && (options.Ticks == null || i < options.Ticks); i++) host.Loop.Tick();
+            return race.ExitCode ?? ExitOk;
+        }
         // A render runs as many ticks as its sound lasts, unless told otherwise.
         var ticks = options.Ticks ?? (recorder == null ? null : (int)MathF.Ceiling(options.RenderAudioSeconds * 60f));
         host.Run(ticks);

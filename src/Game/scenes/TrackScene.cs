@@ -3,13 +3,15 @@ using SpliceSprint.Engine;
 using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
 
 namespace SpliceSprint.Game.Scenes;
 
 /// <summary>
 /// The designer's race track (<c>--scene track --level N</c>): level N's track of the list the game
-/// would play, under its fog and sky, seen by a chase camera, with a header saying where it is.
+/// would play, under its fog and sky, raced by the player and the bots, seen by a chase camera,
+/// with a header saying where it is and the ranking at the end.
 /// </summary>
 public static class TrackScene
 {
@@ -88,5 +90,11 @@ public static class TrackScene
         var top = canvas.Transform.AddPanel("Header", Vector2.Zero, new Vector2(1080f, 170f), Panel, null, new Vector2(0.5f, 1f));
         director.header = top.Transform.AddText("Status", "", 38f, Ink, TextAnchor.UpperLeft);
         director.header.Rect().Stretch(32, 16, 32, 24);
+        // The player steers by dragging anywhere; a click on a racer follows it.
+        canvas.Transform.AddFullScreenCatcher("InputCatcher").GameObject.AddComponent<InputHandler>();
+        var board = canvas.Transform.AddPanel("Ranking", Vector2.Zero, new Vector2(760f, 640f), Panel, null, new Vector2(0.5f, 0.5f));
+        director.ranking = board.Transform.AddText("Places", "", 44f, Ink, TextAnchor.UpperLeft);
+        director.ranking.Rect().Stretch(40, 40, 40, 40);
+        board.GameObject.SetActive(false);
     }
 }

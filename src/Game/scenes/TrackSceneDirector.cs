@@ -1,60 +1,183 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.UI;
+using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.Race;
 using SpliceSprint.Game.Track;
 
 namespace SpliceSprint.Game.Scenes;
 
 /// <summary>
-/// Runs the track scene: a chase camera that rides the track's main way (the lowest-order lane at
-/// each fork, the left exit of a split) at each road kind's base speed, and the header.
+/// Runs a race on the track scene: racers from the start, the run a second after they stand, a
+/// chase camera on one racer, the fork's choice (keys, or a seeded pick once the player has
+/// waited), a header, the arrivals as they come and the ranking at the end.
 /// </summary>
-public sealed class TrackSceneDirector : Component
+public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
 {
+    public const float RunDelay = 1f;
+    public const float PickDelay = 1.5f;
+    public const float TimeLimit = 120f;
+
     public Level? level;
     public RaceTrack? track;
     public Camera? camera;
     public Text? header;
+    public Text? ranking;
     public int levelNumber = 1;
     public string levelName = "";
     public TrackSceneSettings? settings;
 
-    private TrackLayout.Placed? current;
-    private float distance;
-    private float elapsed;
+    private readonly List<DummyController> racers = new();
+    private readonly List<(DummyController racer, float seconds)> arrivals = new();
+    private DummyController? followed;
+    private PathSplit? waitingSplit;
+    private float waitingSince;
+    private float runAt = -1f;
+    private bool over;
     private Vector3 cameraPosition;
     private float yaw;
     private bool placed;
 
+    /// <summary>Seconds since the run; negative before it.</summary>
+    public float RaceTime => runAt < 0f ? -1f : Time.Now - runAt;
+    public IReadOnlyList<DummyController> Racers => racers;
+    public DummyController? Followed => followed;
+    public bool IsOver => over;
+
     protected override void Start()
     {
-        var layout = track?.layout;
-        if (layout == null) return;
-        current = layout[layout.Track.start.segment];
-        distance = layout.Track.start.offset;
+        if (level == null || track?.start == null) return;
+        if (settings?.Bots is int bots) track.start.botSpotsOffset = BotSpots(bots);
+        StartRoutine(Race());
+    }
+
+    /// <summary>Spots for <paramref name="bots"/> bots, evenly across the road and clear of the player's centre spot.</summary>
+    public static float[] BotSpots(int bots)
+    {
+        var spots = new List<float>();
+        var n = bots + 1;
+        for (var i = 0; i < n; i++) spots.Add(0.1f + 0.8f * (i + 0.5f) / n);
+        var centre = spots.OrderBy(s => MathF.Abs(s - 0.5f)).First();
+        spots.Remove(centre);
+        return spots.ToArray();
+    }
+
+    private IEnumerator Race()
+    {
+        var morphs = Database.GetCollection<MorphsDatabase>()!;
+        var playerMorphs = (settings?.Morphs ?? []).Select(n => morphs.Find(n)!).ToList();
+        yield return level!.BeginInitialize(playerMorphs);
+        foreach (var c in level.Controllers)
+            if (c is DummyController dc) racers.Add(dc);
+        followed = racers.FirstOrDefault(r => r.IsPlayer);
+        foreach (var finish in track!.GetComponentsInChildren<PathFinish>()) finish.OnFinished += OnFinished;
+        yield return level.EndInitialize();
+        yield return Wait.Seconds(RunDelay);
+        runAt = Time.Now;
+        level.Run();
+    }
+
+    private void OnFinished(DummyController racer, int placeOnThisFinish)
+    {
+        var seconds = RaceTime;
+        arrivals.Add((racer, seconds));
+        settings?.Output(string.Format(CultureInfo.InvariantCulture, "finish: {0} {1} {2} {3:0.00}",
+            arrivals.Count, racer.Name, MorphsOf(racer), seconds));
+        if (arrivals.Count == racers.Count) End(0);
+    }
+
+    /// <summary>The racer's grafted morphs, "plain" for none.</summary>
+    public static string MorphsOf(DummyController racer)
+    {
+        var names = racer.Dummy?.MorphDatas.Where(m => !m.name.StartsWith("Human", StringComparison.Ordinal)).Select(m => m.name).ToList();
+        return names is { Count: > 0 } ? string.Join(",", names) : "plain";
+    }
+
+    private void End(int code)
+    {
+        if (over) return;
+        over = true;
+        if (code != 0)
+        {
+            var missing = racers.Where(r => arrivals.All(a => a.racer != r)).Select(r => r.Name);
+            settings?.Output($"missing after {TimeLimit:0} s: {string.Join(", ", missing)}");
+        }
+        if (settings != null) settings.ExitCode = code;
+        if (ranking != null)
+        {
+            var text = new StringBuilder("Ranking\n");
+            for (var i = 0; i < arrivals.Count; i++)
+                text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0}. {1}  {2:0.00} s", i + 1, arrivals[i].racer.Name, arrivals[i].seconds));
+            ranking.Value = text.ToString();
+            ranking.Transform.Parent!.GameObject.SetActive(true);
+        }
+    }
+
+    public void OnLevelSplitRoadEnter(PathSplit pathSplit, Level level)
+    {
+        waitingSplit = pathSplit;
+        waitingSince = Time.Now;
+    }
+
+    protected override void Update()
+    {
+        var input = World.GetService<InputQueue>();
+        if (input.WasKeyPressed(Key.Tab) && racers.Count > 0)
+            followed = racers[(racers.IndexOf(followed!) + 1) % racers.Count];
+
+        if (waitingSplit != null)
+        {
+            var choice = input.WasKeyPressed(Key.Left) ? RoadDirection.Left : input.WasKeyPressed(Key.Right) ? RoadDirection.Right : RoadDirection.None;
+            if (choice == RoadDirection.None && Time.Now - waitingSince >= PickDelay)
+                choice = World.GetService<Rng>().Range(0, 2) == 0 ? RoadDirection.Left : RoadDirection.Right;
+            if (choice != RoadDirection.None)
+            {
+                var split = waitingSplit;
+                waitingSplit = null;
+                split.Select(choice);
+            }
+        }
+        if (!over && runAt >= 0f && RaceTime > TimeLimit) End(1);
+    }
+
+    /// <summary>A click on a racer follows it.</summary>
+    private void OnClick(PointerEventData e)
+    {
+        if (camera == null) return;
+        if (!Physics.Raycast(camera.ScreenPointToRay(e.Position), out var hit, 300f)) return;
+        var racer = hit.Collider.GetComponentInParent<DummyController>();
+        if (racer != null) followed = racer;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        InputHandler.OnClickEvent += OnClick;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        InputHandler.OnClickEvent -= OnClick;
     }
 
     protected override void LateUpdate()
     {
-        if (current == null || camera == null) return;
+        if (camera == null) return;
         var dt = Time.DeltaTime;
-        elapsed += dt;
-        distance += SpeedOf(current.Data.kind) * dt;
-        while (distance > current.Length)
-        {
-            var next = Next(current);
-            if (next == null) { distance = current.Length; break; }
-            distance -= current.Length;
-            current = next;
-        }
-        var t = distance / current.Length;
-        var at = current.PointAt(0.5f, t);
-        var forward = Vector3.Transform(Vector3.UnitZ, current.RotationAt(t));
+        var target = followed is { IsAlive: true } ? followed.Transform : track?.start?.Transform;
+        if (target == null) return;
+        var at = target.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, target.Rotation);
         var flat = new Vector2(forward.X, forward.Z);
-        var targetYaw = flat.LengthSquared() > 0.01f ? MathF.Atan2(flat.X, flat.Y) * MathX.Rad2Deg : current.Yaw;
+        var targetYaw = flat.LengthSquared() > 0.01f ? MathF.Atan2(flat.X, flat.Y) * MathX.Rad2Deg : yaw;
         yaw = placed ? MathX.LerpAngle(yaw, targetYaw, dt * 3f) : targetYaw;
         var heading = MathX.Euler(0f, yaw, 0f);
         var wanted = at + Vector3.Transform(new Vector3(0f, 4.2f, -7.5f), heading);
@@ -62,30 +185,16 @@ public sealed class TrackSceneDirector : Component
         placed = true;
         camera.Transform.Position = cameraPosition;
         camera.Transform.LookAt(at + Vector3.Transform(new Vector3(0f, 1f, 5f), heading));
-        if (header != null)
-            header.Value = string.Format(CultureInfo.InvariantCulture, "Level {0} ({1}, {2})   {3:0.00} s\n{4}: {5}",
-                levelNumber, levelName, track!.data!.name, elapsed, current.Data.name, current.Data.kind);
+        if (header != null) header.Value = Header();
     }
 
-    private TrackLayout.Placed? Next(TrackLayout.Placed from)
+    private string Header()
     {
-        var layout = track!.layout!;
-        if (from.Data.split is { exitPaths.Count: > 0 } split) return layout[split.exitPaths[0]];
-        TrackLayout.Placed? best = null;
-        foreach (var c in from.Data.children)
-        {
-            var p = layout[c];
-            if (best == null || p.Data.order < best.Data.order) best = p;
-        }
-        return best;
+        var time = RaceTime < 0f ? "ready" : string.Format(CultureInfo.InvariantCulture, "{0:0.00} s", RaceTime);
+        var line = string.Format(CultureInfo.InvariantCulture, "Level {0} ({1}, {2})   {3}", levelNumber, levelName, track?.data?.name, time);
+        if (followed is not { IsAlive: true } f) return line;
+        var kind = f.Movement.CurrentPath?.GetComponent<RoadSegment>()?.kind.ToString() ?? "-";
+        var behaviour = f.Top?.GetType().Name ?? "-";
+        return $"{line}\n{f.Name} ({MorphsOf(f)}): {kind}, {behaviour}";
     }
-
-    private static float SpeedOf(RoadKind kind) => kind switch
-    {
-        RoadKind.Wall => 2f,
-        RoadKind.Pool or RoadKind.Bridge => 2.5f,
-        RoadKind.Fly => 3.2f,
-        RoadKind.Travolator => 3.5f,
-        _ => 6f,
-    };
 }

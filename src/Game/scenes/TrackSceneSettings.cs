@@ -11,4 +11,6 @@ public sealed class TrackSceneSettings
     public int? Bots { get; set; }
     /// <summary>Where the headless finish lines go.</summary>
     public Action<string> Output { get; set; } = Console.WriteLine;
+    /// <summary>Set when the race is over: 0 with every racer in, 1 when some never arrived.</summary>
+    public int? ExitCode { get; set; }
 }
