@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SpliceSprint.Engine.Audio;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Rendering;
@@ -38,6 +39,7 @@ public sealed class DesktopHost : IDisposable, IWindowService
         Loop = new FrameLoop(world);
         UiFont.BeginLoading();
         OpenWindow();
+        if (_options.Audio) world.GetService<AudioSystem>().Sink = RaylibAudioSink.Open();
         Font = UiFont.Load();
         world.GetService<TextMeasurer>().Measurer = Font;
         PointerSource = new RaylibPointerSource();
@@ -330,6 +332,8 @@ public sealed class DesktopHost : IDisposable, IWindowService
         var measurer = World.GetService<TextMeasurer>();
         if (ReferenceEquals(measurer.Measurer, Font)) measurer.Measurer = ApproximateTextMeasurer.Instance;
         Font.Dispose();
+        // Closes the device before the window, as it was opened after it.
+        if (World.FindService<AudioSystem>() is { Sink: RaylibAudioSink } audio) audio.Sink = new NullAudioSink();
         CloseWindow();
         _windowOpen = false;
         if (_raylibShots != null)

@@ -22,6 +22,9 @@ public sealed class DesktopHostOptions
     /// <summary>Multisampling; off by default because the software GL of small machines pays dearly for it.</summary>
     public bool Msaa { get; set; }
 
+    /// <summary>Whether the window plays sound (on a device, if it finds one).</summary>
+    public bool Audio { get; set; } = true;
+
     /// <summary>Colour of the bars outside the 9:16 game view.</summary>
     public Color BarColor { get; set; } = new(0.06f, 0.06f, 0.08f);
 }
