@@ -26,6 +26,7 @@ public static class GameApp
         SceneRegistry.Register(BenchMeshesScene.Name, BenchMeshesScene.Build);
         SceneRegistry.Register(TrackScene.Name, TrackScene.Build);
         SceneRegistry.Register(SoundsScene.Name, SoundsScene.Build);
+        SceneRegistry.Register(RacersScene.Name, RacersScene.Build);
     }
 
     /// <summary>Registers every template the content may name; content is checked against them, so this runs first.</summary>

@@ -73,6 +73,17 @@ public sealed class ObstacleTests : IDisposable
     }
 
     [Fact]
+    public void A_racer_on_the_seam_of_two_panels_punches_both_down_before_it_runs_on()
+    {
+        var road = _f.Segment("road", 40f, "RoadSpeed", new RoadBehaviour());
+        var left = _f.Place(ObstacleAssets.WallPanelTemplate, new Vector3(-0.75f, 0f, 4f)).GetComponent<WallStopper>()!;
+        var right = _f.Place(ObstacleAssets.WallPanelTemplate, new Vector3(0.75f, 0f, 4f)).GetComponent<WallStopper>()!;
+        var racer = _f.Racer(road, false, new Vector3(0f, 0f, 1f), "RhinoHead");
+        Assert.True(_f.Host.RunUntil(() => racer.Movement.GetDistance() > 6f, 6f));
+        Assert.True(left.IsKilled && right.IsKilled);
+    }
+
+    [Fact]
     public void A_mine_stuns_the_racer_that_steps_on_it_and_is_gone_for_the_next()
     {
         var road = _f.Segment("road", 40f, "RoadSpeed", new RoadBehaviour());

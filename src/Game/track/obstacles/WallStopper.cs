@@ -41,13 +41,17 @@ public sealed class WallStopper : Component
         currentHealth = maxHealth;
     }
 
-    protected override void OnTriggerEnter(Component other)
+    protected override void OnTriggerEnter(Component other) => Stop(other);
+
+    // A racer touching two panels punches one at a time; once the first is down, the one it still
+    // stands in stops it again instead of letting it walk through.
+    protected override void OnTriggerStay(Component other) => Stop(other);
+
+    private void Stop(Component other)
     {
         if (isKilled) return;
         var controller = other.GetComponentInParent<DummyController>();
-        if (controller == null) return;
-        foreach (var b in controller.behaviours)
-            if (b is WallStopperBehaviour w && w.wall == this) return;
+        if (controller == null || controller.HasBehaviour<WallStopperBehaviour>()) return;
         usageProperty ??= Database.GetCollection<PropertiesDatabase>()?.Find(DefaultProperty);
         controller.AddBehaviour(new WallStopperBehaviour(usageProperty, this));
     }
@@ -85,6 +89,7 @@ public sealed class WallStopper : Component
     public const float BrickLength = 0.5f;
     public const float BrickHeight = 0.25f;
     public const float BrickDepth = 0.3f;
+    public const float ReachDepth = 0.7f;
 
     private static Material? _brickMaterial;
     public static Material BrickMaterial => _brickMaterial ??= new Material(Material.LitShader, "Bricks");
@@ -133,8 +138,9 @@ public sealed class WallStopper : Component
         panel.Visible = true;
         var box = GameObject.GetOrAddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(width, rows * BrickHeight, BrickDepth);
-        box.Center = new Vector3(0f, rows * BrickHeight / 2f, 0f);
+        // Reaching out in front of the bricks, so a racer stops at arm's length, not inside them.
+        box.Size = new Vector3(width, rows * BrickHeight, BrickDepth + ReachDepth);
+        box.Center = new Vector3(0f, rows * BrickHeight / 2f, -ReachDepth / 2f);
     }
 
     private IEnumerator DestroyLater()
