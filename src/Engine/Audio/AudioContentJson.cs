@@ -17,4 +17,5 @@ namespace SpliceSprint.Engine.Audio;
     UseStringEnumConverter = true,
     Converters = [typeof(FiniteSingleConverter)])]
 [JsonSerializable(typeof(SoundsContent))]
+[JsonSerializable(typeof(MusicContent))]
 internal sealed partial class AudioContentJson : JsonSerializerContext { }

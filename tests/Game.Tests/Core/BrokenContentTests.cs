@@ -80,6 +80,8 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("sounds.json", "\"wave\": \"Noise\"", "\"wave\": \"Hum\"", "sounds.json: $.sounds[1].layers[0].wave: ")]
     [InlineData("sounds.json", "\"release\": 0.05", "\"release\": 0", "sounds.json: $.sounds[0].layers[0].release: a layer needs a release above 0")]
     [InlineData("sounds.json", "\"name\": \"thud\"", "\"name\": \"click\"", "sounds.json: $.sounds[1].name: the name 'click' is used twice")]
+    [InlineData("music.json", "\"bpm\": 120", "\"bpm\": 0", "music.json: $.music[0].bpm: a tempo runs from 30 to 300 beats a minute")]
+    [InlineData("music.json", "[60, 0, 64, 67]", "[60, 0, 164, 67]", "music.json: $.music[0].voices[0].notes[2]: a note is a MIDI number")]
     // String tables
     [InlineData("localization/en.json", "\"Level\"", "null", "localization/en.json: $.level_caption: null is not allowed here")]
     [InlineData("localization/en.json", "\"Level\" }", "\"Level\" ", "localization/en.json: $.level_caption: ")]
@@ -101,6 +103,7 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("localization/en.json")]
     [InlineData("behaviours.json")]
     [InlineData("sounds.json")]
+    [InlineData("music.json")]
     public void A_missing_file_is_named_as_missing(string file)
     {
         File.Delete(content.Folder.File(file));

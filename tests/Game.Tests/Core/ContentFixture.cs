@@ -32,6 +32,10 @@ public sealed class ContentFixture : IDisposable
                 "propertyBarInflueces": [ { "segmentType": "BrickWall", "barInfluence": 0.5 } ] } ],
               "epicIngredients": [ { "name": "EpicWings", "morphData": "Wings", "isUnknown": true } ] }
             """,
+        ["music.json"] = """
+            { "music": [ { "name": "loop", "bpm": 120, "beats": 4,
+                "voices": [ { "wave": "Sine", "step": 1, "notes": [60, 0, 64, 67] } ] } ] }
+            """,
         ["sounds.json"] = """
             { "sounds": [
               { "name": "click", "seconds": 0.1, "volume": 0.5, "layers": [ { "wave": "Sine", "frequency": 880, "release": 0.05 } ] },

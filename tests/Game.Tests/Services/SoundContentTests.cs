@@ -54,6 +54,28 @@ public sealed class SoundContentTests
         for (var i = 1; i < clips.Count; i++) Assert.NotEqual(clips[0].Samples, clips[i].Samples);
     }
 
+    [Theory]
+    [InlineData("calm", 90f)]
+    [InlineData("race", 130f)]
+    public void Music_loops_last_whole_beats_and_join_without_a_click(string name, float bpm)
+    {
+        var bank = MusicBank.Load(new ContentLoader());
+        var track = bank.Tracks.Single(t => t.name == name);
+        Assert.Equal(bpm, track.bpm);
+        var loop = bank.Get(name)!;
+
+        Assert.Equal((int)MathF.Round(track.beats * 60f / bpm * AudioFormat.SampleRate), loop.Frames);
+        Assert.All(loop.Samples, s => Assert.True(float.IsFinite(s)));
+        Assert.InRange(loop.Samples.Max(MathF.Abs), track.volume - 0.01f, track.volume + 0.01f);
+        // The step from the last frame into the first is an ordinary one: within the loop's 99th percentile.
+        var s = loop.Samples;
+        var steps = new List<float>();
+        for (var i = 2; i < s.Length; i += 2) steps.Add(MathF.Abs(s[i] - s[i - 2]));
+        steps.Sort();
+        Assert.InRange(MathF.Abs(s[0] - s[^2]), 0f, steps[(int)(steps.Count * 0.99)]);
+        Assert.Same(loop, bank.Get(name));
+    }
+
     [Fact]
     public void Making_a_recipe_twice_gives_the_same_samples()
     {

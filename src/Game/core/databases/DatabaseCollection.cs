@@ -29,6 +29,9 @@ public sealed partial class DatabaseCollection
     /// <summary>The synthesised sound sets of <c>sounds.json</c>; empty for a collection built in code.</summary>
     public SoundBank Sounds { get; private init; } = new([]);
 
+    /// <summary>The music loops of <c>music.json</c>; empty for a collection built in code.</summary>
+    public MusicBank Music { get; private init; } = new([]);
+
     /// <summary>The first database of the type, or null.</summary>
     public T? GetDatabase<T>() where T : class, IDatabase
     {
@@ -113,9 +116,10 @@ public sealed partial class DatabaseCollection
 
         var languages = LocalizationTables.Check(content);
         var sounds = SoundBank.Load(content);
+        var music = MusicBank.Load(content);
 
-        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, {tracks.Names.Count} tracks, texts in {string.Join(", ", languages)}, {sounds.Recipes.Count} sounds");
-        return new DatabaseCollection([ingredients, morphs, levels, properties, tracks]) { Sounds = sounds };
+        Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, {tracks.Names.Count} tracks, texts in {string.Join(", ", languages)}, {sounds.Recipes.Count} sounds, {music.Tracks.Count} music loops");
+        return new DatabaseCollection([ingredients, morphs, levels, properties, tracks]) { Sounds = sounds, Music = music };
     }
 
     // Names are identities (stored items refer to them), so one name is one record.
