@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Input;
 using SpliceSprint.Game.Scenes;
 
 namespace SpliceSprint.Game.Tests.Segments;
@@ -28,17 +30,17 @@ public sealed class RaceSceneTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_racer_comes_home_and_the_plain_player_takes_25_to_45_seconds(int level)
+    public void Every_racer_comes_home_and_the_player_takes_25_to_45_seconds_plain_or_winged_with_spider_arms(int level)
     {
-        foreach (var seed in new[] { 1, 2, 3 })
+        foreach (var (seed, morphs) in new[] { (1, ""), (2, ""), (3, ""), (1, "Wings,SpiderArms"), (2, "Wings,SpiderArms") })
         {
-            var (code, arrivals, lines) = Race(level, seed);
+            var (code, arrivals, lines) = Race(level, seed, null, morphs.Split(',', StringSplitOptions.RemoveEmptyEntries));
             Assert.True(code == 0, $"level {level} seed {seed}: {string.Join(" | ", lines)}");
             Assert.Equal(Enumerable.Range(1, arrivals.Count), arrivals.Select(a => a.Place));
             // Places go by arrival: nobody placed ahead of someone who came in earlier.
             Assert.Equal(arrivals.Select(a => a.Seconds).Order(), arrivals.Select(a => a.Seconds));
             var player = Assert.Single(arrivals, a => a.Racer == "Player");
-            Assert.Equal("plain", player.Morphs);
+            Assert.Equal(morphs == "" ? "plain" : morphs, player.Morphs);
             Assert.InRange(player.Seconds, 25f, 45f);
         }
     }
@@ -60,5 +62,29 @@ public sealed class RaceSceneTests
         var first = Race(7, 11).lines;
         Assert.Equal(first, Race(7, 11).lines);
         Assert.NotEqual(first, Race(7, 12).lines);
+    }
+
+    [Fact]
+    public void A_drag_right_steers_the_player_right_and_tab_follows_the_next_racer()
+    {
+        using var game = new GameTestHost(boot: false);
+        var settings = new TrackSceneSettings { Level = 1, Output = _ => { } };
+        game.World.SetService(settings);
+        GameApp.Boot(game.World, TrackScene.Name);
+        var director = game.World.ActiveScene.FindFirst<TrackSceneDirector>()!;
+        Assert.True(game.RunUntil(() => director.RaceTime > 1f, 10f));
+        var player = director.Followed!;
+        Assert.True(player.IsPlayer);
+        var header = game.World.ActiveScene.FindFirst<TrackSceneDirector>()!.header!;
+        Assert.Contains("Player (plain): Road, RoadBehaviour", header.Value);
+
+        var x = player.Movement.x;
+        game.Host.Drag(new Vector2(400f, 1200f), new Vector2(700f, 1200f));
+        Assert.True(player.Movement.x > x + 0.1f, $"{x} -> {player.Movement.x}");
+
+        game.Host.PressKey(Key.Tab);
+        game.Host.Tick();
+        Assert.Equal(director.Racers[1], director.Followed);
+        Assert.Contains(director.Racers[1].Name, header.Value);
     }
 }
