@@ -32,7 +32,9 @@ internal sealed class IconTextureCache : IDisposable
         var image = RL.LoadImageFromTexture(target.Texture);
         RL.ImageFlipVertical(ref image);
         var made = RL.LoadTextureFromImage(image);
-        RL.SetTextureFilter(made, TextureFilter.Bilinear);
+        // Labels are small on screen: mipmaps keep the painted edges from shimmering.
+        RL.GenTextureMipmaps(ref made);
+        RL.SetTextureFilter(made, TextureFilter.Trilinear);
         RL.UnloadImage(image);
         RL.UnloadRenderTexture(target);
         _made[texture] = made;

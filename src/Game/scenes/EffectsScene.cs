@@ -27,8 +27,8 @@ public static class EffectsScene
     {
         scene.World.SetService(new RenderSettings { AmbientColor = new Color(0.5f, 0.5f, 0.56f) });
         var cameraGo = scene.CreateObject("Main Camera");
-        cameraGo.Transform.Position = new Vector3(0f, 1.4f, -9f);
-        cameraGo.Transform.EulerAngles = new Vector3(8f, 0f, 0f);
+        cameraGo.Transform.Position = new Vector3(0f, 1.1f, -9f);
+        cameraGo.Transform.EulerAngles = new Vector3(1f, 0f, 0f);
         cameraGo.AddComponent<Camera>().FieldOfView = 50f;
         var sun = scene.CreateObject("Light");
         sun.Transform.Rotation = MathX.Euler(40f, 25f, 0f);
