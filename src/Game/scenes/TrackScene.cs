@@ -92,7 +92,7 @@ public static class TrackScene
         director.header.Rect().Stretch(32, 16, 32, 24);
         // The player steers by dragging anywhere; a click on a racer follows it.
         canvas.Transform.AddFullScreenCatcher("InputCatcher").GameObject.AddComponent<InputHandler>();
-        var board = canvas.Transform.AddPanel("Ranking", Vector2.Zero, new Vector2(760f, 640f), Panel, null, new Vector2(0.5f, 0.5f));
+        var board = canvas.Transform.AddPanel("Ranking", new Vector2(0f, -200f), new Vector2(760f, 110f + 60f * 8f), Panel, null, new Vector2(0.5f, 1f));
         director.ranking = board.Transform.AddText("Places", "", 44f, Ink, TextAnchor.UpperLeft);
         director.ranking.Rect().Stretch(40, 40, 40, 40);
         board.GameObject.SetActive(false);
