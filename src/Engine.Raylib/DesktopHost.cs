@@ -245,6 +245,8 @@ public sealed class DesktopHost : IDisposable, IWindowService
 
     private void ReadInput()
     {
+        _input.SetFocus(IsWindowFocused());
+
         // Keys
         foreach (var (native, key) in KeyMap.Pairs)
         {

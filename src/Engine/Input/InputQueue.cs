@@ -7,6 +7,7 @@ public sealed class InputQueue : WorldService
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressedThisTick = new();
     private readonly List<Key> _pressQueue = new();
+    private bool _focusLostPending;
 
     public override TickStage Stage => TickStage.Input;
     public override int Order => -1000; // before any dispatcher
@@ -28,6 +29,18 @@ public sealed class InputQueue : WorldService
     /// <summary>Went down since the previous tick.</summary>
     public bool WasKeyPressed(Key key) => _pressedThisTick.Contains(key);
 
+    /// <summary>Whether the window has the player's attention; hosts without a window always do.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window lost focus since the previous tick.</summary>
+    public bool LostFocusThisTick { get; private set; }
+
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus && !focused) _focusLostPending = true;
+        HasFocus = focused;
+    }
+
     protected internal override void Tick()
     {
         ThisTick = _pointer.ToArray();
@@ -35,5 +48,7 @@ public sealed class InputQueue : WorldService
         _pressedThisTick.Clear();
         foreach (var k in _pressQueue) _pressedThisTick.Add(k);
         _pressQueue.Clear();
+        LostFocusThisTick = _focusLostPending;
+        _focusLostPending = false;
     }
 }

@@ -162,6 +162,15 @@ public sealed class LevelEndTests
         p.Tap(LevelEndScreens.ResumeButton);
         Assert.Equal(1f, Time.TimeScale);
 
+        // The window losing focus pauses too; Esc goes on.
+        p.Game.Host.Input.SetFocus(false);
+        p.Run(0.1f);
+        Assert.Equal(0f, Time.TimeScale);
+        p.Game.Host.Input.SetFocus(true);
+        p.Game.Host.PressKey(Key.Escape);
+        p.Run(0.1f);
+        Assert.Equal(1f, Time.TimeScale);
+
         p.Tap(LevelEndScreens.PauseButton);
         Assert.Equal(0f, Time.TimeScale);
         p.Tap(LevelEndScreens.GiveUpButton);
@@ -172,7 +181,10 @@ public sealed class LevelEndTests
         p.Run(0.5f);
         Assert.Equal("Level 2", Find(UIScreens.Instance.GetElement<LoseRunnerScreen>()!, "Level"));
 
-        p.Tap(LevelEndScreens.RetryButton);
+        // Enter presses the retry on screen; a tap in its fade-out starts nothing more.
+        p.Game.Host.PressKey(Key.Enter);
+        p.Run(0.05f);
+        Assert.Equal(2, PelkanSdk.Analytics.Count(e => e.Kind == "level_started" && e.Level == 2));
         p.Tap(LevelEndScreens.RetryButton);
         Assert.True(p.RunUntil(() => BackInLaboratory(p), 3f));
         Assert.Equal(2, PlayerData.Instance.level.Value);

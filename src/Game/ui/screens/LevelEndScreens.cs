@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Progression;
 using SpliceSprint.Game.Services;
@@ -157,6 +158,7 @@ public static class LevelEndScreens
         Place(percent, new Vector2(450, 360), new Vector2(600, 120));
 
         var ok = KeyButton(rt, "Ok", "ingredient_progress_ok", OkButton, new Vector2(420, 150), Palette.BarFill, 64);
+        ok.GameObject.AddComponent<ButtonKeys>();
         var shadow = Place(rt.AddPanel("OkShadow", Vector2.Zero, new Vector2(420, 150), new Color(0f, 0f, 0f, 0.18f), Sprite.Rounded(38)), OkButton - new Vector2(0, 10), new Vector2(420, 150));
         shadow.RaycastTarget = false;
         shadow.Transform.SiblingIndex = ok.Transform.SiblingIndex;
@@ -168,6 +170,7 @@ public static class LevelEndScreens
         available.RaycastTarget = false;
         var noThanks = KeyButton(rt, "NoThanks", "ad_no_thanks", NoThanksButton, new Vector2(360, 100), Color.Clear, 48);
         noThanks.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.InkSoft;
+        noThanks.GameObject.AddComponent<ButtonKeys>().keys = [Key.Escape];
 
         var mediator = rt.GameObject.AddComponent<AdsMediator>();
         mediator.takeOffer = watch;
@@ -199,6 +202,7 @@ public static class LevelEndScreens
         var level = Label(rt, "Level", "lose_level", 64, Color.FromHex("#FFFFFFD0"), new Vector2(540, 1130), new Vector2(800, 100));
         screen.levelLabel = level.GetComponent<LocalizationText>();
         screen.retryButton = KeyButton(rt, "Retry", "lose_retry", RetryButton, new Vector2(440, 170), Palette.BarFill, 64);
+        screen.retryButton.GameObject.AddComponent<ButtonKeys>();
         return screen;
     }
 
@@ -223,6 +227,7 @@ public static class LevelEndScreens
         card.RaycastTarget = false;
         Label(panelRt, "Title", "pause_title", 80, Palette.Ink, new Vector2(540, 1210), new Vector2(700, 120));
         var resume = KeyButton(panelRt, "Resume", "pause_resume", ResumeButton, new Vector2(440, 150), Palette.BarFill, 60);
+        resume.GameObject.AddComponent<ButtonKeys>();
         var giveUp = KeyButton(panelRt, "GiveUp", "pause_give_up", GiveUpButton, new Vector2(440, 120), Palette.InkSoft, 50);
         var pause = host.GameObject.AddComponent<PausePanel>();
         pause.panel = panelRt.GameObject;

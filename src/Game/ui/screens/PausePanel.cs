@@ -6,7 +6,8 @@ using SpliceSprint.Game.Core;
 namespace SpliceSprint.Game.UI;
 
 /// <summary>
-/// Stops the race's clock while open: Esc or the race screen's pause button opens it, "Resume"
+/// Stops the race's clock while open: Esc, the race screen's pause button or the window losing
+/// focus opens it, "Resume"
 /// goes on, "Give up" ends the level as lost. Shown and hidden at once, as its own clock is stopped.
 /// </summary>
 public sealed class PausePanel : Component
@@ -36,6 +37,12 @@ public sealed class PausePanel : Component
     protected override void Update()
     {
         var input = World.GetService<InputQueue>();
+        // A player who looks away from the window finds the race waiting.
+        if (input.LostFocusThisTick)
+        {
+            Pause();
+            return;
+        }
         if (!input.WasKeyPressed(Key.Escape)) return;
         if (IsPaused) Resume();
         else Pause();
