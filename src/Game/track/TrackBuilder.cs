@@ -153,7 +153,13 @@ public static class TrackBuilder
             var x = -w / 2f + panelWidth * (i + 0.5f);
             var panel = Place(go.Transform, BrickWallTemplate, $"Panel {i}");
             panel.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-            if (panel.GetComponent<TrackObstacleMarker>() is { } m)
+            if (panel.GetComponent<Obstacles.WallStopper>() is { } stopper)
+            {
+                stopper.Layout(panelWidth, wall.height);
+                stopper.maxHealth = stopper.currentHealth = wall.maxHealth;
+                if (wall.property != null) stopper.usageProperty = wall.property;
+            }
+            else if (panel.GetComponent<TrackObstacleMarker>() is { } m)
             {
                 m.brickWall = wall;
                 AddLook(panel.Transform, BrickPanel(panelWidth, wall.height), BrickColor);
@@ -173,7 +179,10 @@ public static class TrackBuilder
         var t = obstacle.distance / placed.Length;
         go.Transform.Position = placed.PointAt(obstacle.x, t, obstacle.kind == ObstacleKind.Stone ? obstacle.height : 0f);
         go.Transform.Rotation = placed.RotationAt(t);
-        if (go.GetComponent<TrackObstacleMarker>() is { } m)
+        var hit = BehaviourFactory.Create(obstacle.behaviourRecord);
+        if (go.GetComponent<Obstacles.HitObstacle>() is { } o) o.behaviour = hit;
+        else if (go.GetComponent<Obstacles.StoneObstacle>() is { } stone) stone.behaviour = hit;
+        else if (go.GetComponent<TrackObstacleMarker>() is { } m)
         {
             m.obstacle = obstacle;
             var (mesh, color) = obstacle.kind switch
