@@ -87,4 +87,21 @@ public sealed class RaceSceneTests
         Assert.Equal(director.Racers[1], director.Followed);
         Assert.Contains(director.Racers[1].Name, header.Value);
     }
+
+    [Fact]
+    public void A_click_on_a_racer_follows_it()
+    {
+        using var game = new GameTestHost(boot: false);
+        game.World.SetService(new TrackSceneSettings { Level = 2, Output = _ => { } });
+        GameApp.Boot(game.World, TrackScene.Name);
+        var director = game.World.ActiveScene.FindFirst<TrackSceneDirector>()!;
+        // Standing at the start, before the run, the bots are side by side in front of the camera.
+        Assert.True(game.RunUntil(() => director.Racers.Count > 0, 5f));
+        game.Host.Tick(5);
+        var bot = director.Racers.Last();
+        var camera = director.camera!;
+        var at = camera.WorldToScreenPoint(bot.Transform.Position + new Vector3(0f, 1f, 0f));
+        game.Host.Tap(at.X, at.Y);
+        Assert.Equal(bot, director.Followed);
+    }
 }
