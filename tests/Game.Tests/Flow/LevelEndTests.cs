@@ -80,6 +80,30 @@ public sealed class LevelEndTests
         Assert.Empty(Win.winScreenWidgets);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_the_last_level_the_list_wraps_and_the_win_offers_only_OK(int currency)
+    {
+        using var p = new LabPlayer(level: 10, seenHints: true);
+        PlayLaboratory(p);
+        PelkanGameConfig.Current.interBeforeLevelComplited = 0;
+        PelkanGameConfig.Current.enabledDNA = currency;
+
+        Runtime.Instance.WinLevel();
+        Assert.Null(Win.Result!.ingredient); // no new ingredient after A07
+        Assert.True(p.RunUntil(() => Widget.IsEvaluating, 1.5f));
+        var screen = UIScreens.Instance.GetElement<WinRunnerScreen>()!;
+        Assert.Equal(currency == 1, screen.CurencyPanel!.ActiveSelf);
+        Assert.True(Widget.OkButton!.GameObject.ActiveInHierarchy);
+        Assert.False(Widget.IngredientInfoRT!.GameObject.ActiveSelf);
+
+        p.Game.Host.PressKey(Key.Enter);
+        Assert.True(p.RunUntil(() => BackInLaboratory(p), 3f));
+        Assert.Equal(11, PlayerData.Instance.level.Value);
+        Assert.Equal("A03", Runtime.Instance.LevelSystem!.CurrentLevelData.name);
+    }
+
     private static string Find(Component root, string name) =>
         root.GetComponentsInChildren<SpliceSprint.Engine.UI.Text>(includeInactive: true).First(t => t.GameObject.Name == name).Value;
 
