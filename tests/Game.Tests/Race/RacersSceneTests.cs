@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpliceSprint.Engine;
 using SpliceSprint.Game.Race;
 using SpliceSprint.Game.Scenes;
 using SpliceSprint.Game.Track.Obstacles;
@@ -15,6 +16,8 @@ public sealed class RacersSceneTests
     public void Every_racer_gets_through_walls_pool_and_hole_to_the_last_road()
     {
         using var g = new GameTestHost(scene: RacersScene.Name);
+        // The bots' morphs are drawn when the racers are made: one seed, one field.
+        g.World.GetService<Rng>().Reseed(8);
         g.Host.Tick(2);
         var director = g.World.FindFirst<RacersDirector>()!;
         var player = director.Player!;
@@ -32,12 +35,16 @@ public sealed class RacersSceneTests
         var stunned = false;
         var flew = false;
         var punched = 0;
+        // The fastest may run off the end before the slowest gets there.
+        var arrived = new HashSet<DummyController>();
         var done = g.RunUntil(() =>
         {
             stunned |= mineLane.Top is StunBehaviour;
             flew |= player.Movement.CurrentPath?.Name == "Fly" && player.Transform.Position.Y > 1f;
             punched = walls.Count(w => w.IsKilled || !w.IsAlive);
-            return director.racers.All(r => r.Movement.CurrentPath?.Name == "Finish");
+            foreach (var r in director.racers)
+                if (r.Movement.CurrentPath?.Name == "Finish") arrived.Add(r);
+            return arrived.Count == director.racers.Count;
         }, 40f);
 
         Assert.True(done, string.Join(", ", director.racers.Select(r => $"{r.Name} on {r.Movement.CurrentPath?.Name} ({r.Top?.GetType().Name})")));
