@@ -44,6 +44,10 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
     private Vector3 cameraPosition;
     private float yaw;
     private bool placed;
+    private int shownTenths = int.MinValue;
+    private DummyController? shownRacer;
+    private PathSegment? shownPath;
+    private Type? shownTop;
 
     /// <summary>Seconds since the run; negative before it.</summary>
     public float RaceTime => runAt < 0f ? -1f : Time.Now - runAt;
@@ -185,16 +189,29 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
         placed = true;
         camera.Transform.Position = cameraPosition;
         camera.Transform.LookAt(at + Vector3.Transform(new Vector3(0f, 1f, 5f), heading));
-        if (header != null) header.Value = Header();
+        if (header != null) UpdateHeader(header);
     }
 
-    private string Header()
+    // Rebuilt only when something on it changes, so a running race makes no garbage for it.
+    private void UpdateHeader(Text text)
     {
-        var time = RaceTime < 0f ? "ready" : string.Format(CultureInfo.InvariantCulture, "{0:0.00} s", RaceTime);
+        var f = followed is { IsAlive: true } alive ? alive : null;
+        var tenths = RaceTime < 0f ? -1 : (int)(RaceTime * 10f);
+        var path = f?.Movement.CurrentPath;
+        var top = f?.Top?.GetType();
+        if (tenths == shownTenths && f == shownRacer && path == shownPath && top == shownTop) return;
+        shownTenths = tenths;
+        shownRacer = f;
+        shownPath = path;
+        shownTop = top;
+        var time = tenths < 0 ? "ready" : string.Format(CultureInfo.InvariantCulture, "{0:0.0} s", tenths / 10f);
         var line = string.Format(CultureInfo.InvariantCulture, "Level {0} ({1}, {2})   {3}", levelNumber, levelName, track?.data?.name, time);
-        if (followed is not { IsAlive: true } f) return line;
-        var kind = f.Movement.CurrentPath?.GetComponent<RoadSegment>()?.kind.ToString() ?? "-";
-        var behaviour = f.Top?.GetType().Name ?? "-";
-        return $"{line}\n{f.Name} ({MorphsOf(f)}): {kind}, {behaviour}";
+        if (f == null)
+        {
+            text.Value = line;
+            return;
+        }
+        var kind = path?.GetComponent<RoadSegment>()?.kind.ToString() ?? "-";
+        text.Value = $"{line}\n{f.Name} ({MorphsOf(f)}): {kind}, {top?.Name ?? "-"}";
     }
 }
