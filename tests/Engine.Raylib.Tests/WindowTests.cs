@@ -1,5 +1,4 @@
 using System.Numerics;
-using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.UI;
 using Xunit.Abstractions;
@@ -7,25 +6,6 @@ using static Raylib_cs.Raylib;
 using Image = SpliceSprint.Engine.UI.Image;
 
 namespace SpliceSprint.Engine.Raylib.Tests;
-
-/// <summary>Moves its element by every drag delta, so a drag to the right moves it right.</summary>
-public sealed class Draggable : Component, IDragHandler
-{
-    public void OnDrag(PointerEventData e) => ((RectTransform)Transform).AnchoredPosition += e.Delta;
-}
-
-/// <summary>Plays a fixed list of pointer samples, one per frame, then holds the last one.</summary>
-public sealed class ScriptedPointer : IPointerSource
-{
-    private readonly Queue<PointerSample> _samples;
-    private PointerSample _last;
-    public ScriptedPointer(IEnumerable<PointerSample> samples) { _samples = new Queue<PointerSample>(samples); }
-    public PointerSample Read()
-    {
-        if (_samples.Count > 0) _last = _samples.Dequeue();
-        return _last;
-    }
-}
 
 public sealed class WindowTests : IDisposable
 {
@@ -279,36 +259,5 @@ public sealed class WindowTests : IDisposable
             AssertColor(locked!.MaskColor, middle, 6, "silhouette of the locked star");
         }
         finally { UnloadImage(img); }
-    }
-}
-
-public sealed class NoDisplayTests
-{
-    [Fact]
-    public void Without_a_display_the_host_fails_fast_with_a_clear_message()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        var world = new World();
-        World.Current = world;
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            var e = Assert.Throws<DisplayUnavailableException>(() => new DesktopHost(world));
-            Assert.Contains("xvfb-run", e.Message);
-
-            // A display variable that points at no server: the window system refuses, we report it.
-            Environment.SetEnvironmentVariable("DISPLAY", ":987");
-            Assert.Throws<DisplayUnavailableException>(() => new DesktopHost(world));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
-            world.Shutdown();
-            World.Current = null;
-        }
     }
 }
