@@ -1,8 +1,287 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Input;
+using SpliceSprint.Engine.Rendering;
+using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Dummy;
+using SpliceSprint.Game.Laboratory;
+using SpliceSprint.Game.Race;
+using SpliceSprint.Game.Services;
+using SpliceSprint.Game.Track;
+using SpliceSprint.Game.UI;
+using LaboratoryRoot = SpliceSprint.Game.Laboratory.Laboratory;
 
 namespace SpliceSprint.Game.Levels;
 
-// The race, win and lose steps of the flow. Not built yet: the types exist so the flow can name
-// them, and nothing registers them, so executing one reports the invoker's not-registered error.
+/// <summary>
+/// From the laboratory to the race: covers the switch with the loading screen, loads the level and
+/// hands it the player's morphs, ends the laboratory, counts down and starts the race. It stays
+/// active until the next laboratory; stopping it destroys the level.
+/// </summary>
+public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILevelSplitRoadEnter, ILevelSelectRoad, ILevelComplete
+{
+    public const float StepDelay = 0.3f;
+    public const float CountStep = 0.6f;
+    /// <summary>A tap this soon after the player stops at a fork is still the tap of the run, not a choice.</summary>
+    public const float ForkGate = 1.5f;
+    public const string StartWord = "GO!";
 
-public abstract class LaunchRunnerCommand : CommandComponent { }
+    public Level? activeLevel;
+    public GameRunnerScreen? runnerScreen;
+    public int startDelay = 3;
+    public bool initialized;
+    public LaboratoryRoot? laboratory;
+
+    private RoutineHandle? routine;
+    private bool launching;
+    private LoadingScreen? loading;
+
+    private PathSplit? waitingSplit;
+    private float waitingSince;
+    private bool listening;
+
+    private Transform? chased;
+    private bool chasePlaced;
+    private float chaseYaw;
+    private Vector3 chasePosition;
+
+    private Text? pulsed;
+    private float pulsedAt = -1f;
+    private Text? fading;
+    private float fadeFrom;
+    private float fadeAt = -1f;
+    private float fadeDuration;
+
+    /// <summary>True from the player's stop at a fork until the choice.</summary>
+    public bool IsWaitingForFork => waitingSplit != null;
+
+    public override void Execute(object invoker)
+    {
+        // A second press of play while the first launch still runs would load the level twice.
+        if (launching)
+        {
+            Log.Warning("Runner: a launch is already running; ignored.");
+            return;
+        }
+        laboratory = Runtime.Instance.Laboratory;
+        GameObject.SetActive(true);
+        launching = true;
+        if (!listening)
+        {
+            EventSender.Global.Register(this);
+            listening = true;
+        }
+        routine = StartRoutine(Launch());
+    }
+
+    private IEnumerator Launch()
+    {
+        var levelSystem = Runtime.Instance.GetSystem<LevelSystem>() ?? Runtime.Instance.LevelSystem;
+        loading = UIScreens.Instance.GetElement<LoadingScreen>();
+        loading?.Show(false);
+        yield return Wait.Seconds(StepDelay);
+
+        World.GetService<RenderSettings>().FogEnabled = true;
+        if (levelSystem != null) yield return levelSystem.InstantiateLevel(PlayerData.Instance.level.Value);
+        activeLevel = levelSystem?.CurrentLevel;
+        if (activeLevel == null)
+        {
+            Log.Error("Runner: no level was loaded; the race cannot start.");
+            launching = false;
+            routine = null;
+            yield break;
+        }
+
+        // The level keeps its own list: the laboratory's dummy is let go when the laboratory ends.
+        var morphs = laboratory?.Dummy?.MorphDatas.ToList() ?? new List<MorphData>();
+        yield return activeLevel.BeginInitialize(morphs);
+
+        CommandInvoker.Instance.StopActiveCommands([this]);
+        yield return activeLevel.EndInitialize();
+        chased = activeLevel.PlayerController is DummyController player ? player.Transform : null;
+        chasePlaced = false;
+
+        LaunchScreen();
+        yield return Wait.Seconds(StepDelay);
+        loading?.Hide(false);
+        yield return Wait.Seconds(StepDelay);
+        yield return CountDown();
+
+        initialized = true;
+        launching = false;
+        routine = null;
+        activeLevel.Run();
+    }
+
+    private void LaunchScreen()
+    {
+        GameObject.SetActive(true);
+        runnerScreen = UIScreens.Instance.GetElement<GameRunnerScreen>();
+        var counter = runnerScreen?.CounterTMP;
+        if (counter != null)
+        {
+            counter.Color = Color.White with { A = 0f };
+            counter.Value = startDelay.ToString(CultureInfo.InvariantCulture);
+        }
+        VibrationInitiator.LightVibrate();
+        runnerScreen?.UpdateLevelProgress(0f);
+        UIScreens.Instance.GoToScreen(TypeScreen.RUNNER_SCREEN, true);
+    }
+
+    private IEnumerator CountDown()
+    {
+        var counter = runnerScreen?.CounterTMP;
+        Pulse(counter);
+        FadeOut(counter, 0.25f, 0.15f);
+        var current = startDelay;
+        yield return Wait.Seconds(CountStep);
+        while (current > 1)
+        {
+            Pulse(counter);
+            VibrationInitiator.LightVibrate();
+            current--;
+            if (counter != null) counter.Value = current.ToString(CultureInfo.InvariantCulture);
+            FadeOut(counter, 0.25f, 0.15f);
+            yield return Wait.Seconds(CountStep);
+        }
+        VibrationInitiator.LightVibrate();
+        if (counter != null)
+        {
+            counter.Value = StartWord;
+            counter.Color = counter.Color with { A = 0f };
+        }
+        Pulse(runnerScreen?.GoTMP);
+        FadeOut(runnerScreen?.GoTMP, 0.3f, 0.2f);
+    }
+
+    // The label shows at once and swells to 1.2 and back over 0.25 s.
+    private void Pulse(Text? text)
+    {
+        if (text == null) return;
+        text.Color = text.Color with { A = 1f };
+        pulsed = text;
+        pulsedAt = Time.Now;
+    }
+
+    private void FadeOut(Text? text, float delay, float duration)
+    {
+        fading = text;
+        fadeFrom = 1f;
+        fadeAt = Time.Now + delay;
+        fadeDuration = duration;
+    }
+
+    /// <summary>0 → 1 → 0 over the unit interval: the swell of a count-down label.</summary>
+    public static float ScaleCurve(float t) => t <= 0f || t >= 1f ? 0f : MathF.Sin(t * MathF.PI);
+
+    public override void UpdateState() { }
+
+    protected override void Update()
+    {
+        if (waitingSplit == null) return;
+        var input = World.GetService<InputQueue>();
+        var choice = input.WasKeyPressed(Key.Left) ? RoadDirection.Left : input.WasKeyPressed(Key.Right) ? RoadDirection.Right : RoadDirection.None;
+        if (choice != RoadDirection.None && Time.Now - waitingSince >= ForkGate) Choose(choice);
+    }
+
+    private void OnClick(PointerEventData e)
+    {
+        if (waitingSplit == null || Time.Now - waitingSince < ForkGate) return;
+        Choose(e.Position.X < Camera.ReferenceWidth * 0.5f ? RoadDirection.Left : RoadDirection.Right);
+    }
+
+    private void Choose(RoadDirection side)
+    {
+        var split = waitingSplit;
+        waitingSplit = null;
+        InputHandler.OnClickEvent -= OnClick;
+        split?.Select(side);
+    }
+
+    public void OnLevelSplitRoadEnter(PathSplit pathSplit, Level level)
+    {
+        if (level != activeLevel) return;
+        waitingSplit = pathSplit;
+        waitingSince = Time.Now;
+        InputHandler.OnClickEvent -= OnClick;
+        InputHandler.OnClickEvent += OnClick;
+    }
+
+    public void OnLevelSelectRoad(Level level, int turn)
+    {
+        if (level == activeLevel) WinCommand.currentRoadDirection = (RoadDirection)turn;
+    }
+
+    public void OnLevelComplete(Level level)
+    {
+        if (level != activeLevel) return;
+        chased = null;
+        Runtime.Instance.WinLevel();
+    }
+
+    protected override void LateUpdate()
+    {
+        AnimateLabels();
+        if (chased is { GameObject.IsAlive: true } target && Eye.HasInstance) Chase(Eye.Instance.Transform, target);
+    }
+
+    private void AnimateLabels()
+    {
+        if (pulsed != null && pulsedAt >= 0f)
+        {
+            var t = (Time.Now - pulsedAt) / 0.25f;
+            pulsed.Transform.LocalScale = new Vector3(1f + 0.2f * ScaleCurve(t));
+            if (t >= 1f) pulsedAt = -1f;
+        }
+        if (fading != null && fadeAt >= 0f && Time.Now >= fadeAt)
+        {
+            var k = MathX.Clamp01((Time.Now - fadeAt) / fadeDuration);
+            fading.Color = fading.Color with { A = fadeFrom * (1f - k) };
+            if (k >= 1f) fadeAt = -1f;
+        }
+    }
+
+    // Behind and above the racer, turning with the road and easing after it.
+    private void Chase(Transform camera, Transform target)
+    {
+        var dt = Time.DeltaTime;
+        var at = target.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, target.Rotation);
+        var flat = new Vector2(forward.X, forward.Z);
+        var targetYaw = flat.LengthSquared() > 0.01f ? MathF.Atan2(flat.X, flat.Y) * MathX.Rad2Deg : chaseYaw;
+        chaseYaw = chasePlaced ? MathX.LerpAngle(chaseYaw, targetYaw, dt * 3f) : targetYaw;
+        var heading = MathX.Euler(0f, chaseYaw, 0f);
+        var wanted = at + Vector3.Transform(new Vector3(0f, 4.2f, -7.5f), heading);
+        chasePosition = chasePlaced ? Vector3.Lerp(chasePosition, wanted, MathX.Clamp01(dt * 5f)) : wanted;
+        chasePlaced = true;
+        camera.Position = chasePosition;
+        camera.LookAt(at + Vector3.Transform(new Vector3(0f, 1f, 5f), heading));
+    }
+
+    public override void Stop()
+    {
+        if (routine != null && IsAlive) StopRoutine(routine);
+        routine = null;
+        // Stopped mid-launch: the loading cover must not stay over the next screen.
+        if (launching) loading?.Hide(true);
+        launching = false;
+        initialized = false;
+        waitingSplit = null;
+        chased = null;
+        InputHandler.OnClickEvent -= OnClick;
+        if (listening)
+        {
+            EventSender.Global.Unregister(this);
+            listening = false;
+        }
+        runnerScreen?.Hide(false);
+        if (Runtime.HasInstance) Runtime.Instance.LevelSystem?.ReleaseCurrentLevel();
+        activeLevel = null;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy() => InputHandler.OnClickEvent -= OnClick;
+}

@@ -48,6 +48,7 @@ public static class MainScene
         new GameObject(nameof(ShowLaboratoryScreenCommand), invoker.Transform).AddComponent<ShowLaboratoryScreenCommand>();
         new GameObject(nameof(LaunchLaboratoryCommand), invoker.Transform).AddComponent<LaunchLaboratoryCommand>();
         new GameObject(nameof(LaboratorySpotRotationCommand), invoker.Transform).AddComponent<LaboratorySpotRotationCommand>();
+        new GameObject(nameof(LaunchRunnerCommand), invoker.Transform).AddComponent<LaunchRunnerCommand>();
         new GameObject(nameof(WinCommand), invoker.Transform).AddComponent<WinCommand>();
         new GameObject(nameof(LoseCommand), invoker.Transform).AddComponent<LoseCommand>();
         invoker.AddComponent<CommandInvoker>();

@@ -29,6 +29,8 @@ public sealed class LevelEndTests
         Assert.True(p.RunUntil(() => p.Play.CurrentState == ButtonPlayLaboratory.State.Show, 2f));
         p.Tap(MainScene.PlayButton);
         Assert.True(p.RunUntil(() => p.Command!.HandedOver, 1f));
+        // The outcome comes from a race that has started.
+        Assert.True(p.RunUntil(() => CommandInvoker.Instance.GetCommand<LaunchRunnerCommand>()!.initialized, 5f));
     }
 
     private static bool BackInLaboratory(LabPlayer p) =>

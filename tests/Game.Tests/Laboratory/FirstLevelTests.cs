@@ -70,14 +70,13 @@ public sealed class FirstLevelTests
         Assert.True(p.RunUntil(() => tapToPlay.IsShowing, 1.1f));
         Assert.False(p.Reset.IsEnabledButton); // level 1 never offers reset
 
-        // Play: the race is asked for once, and fails only because the race is not built yet.
+        // Play: the race is asked for once, loads and starts without an error.
         var errorsBefore = Log.Entries.Count(e => e.Level == LogLevel.Error);
         p.Tap(MainScene.PlayButton);
         p.Run(1f);
         Assert.Equal(1, p.Count("chunk_started", "runer_started"));
-        var errors = Log.Entries.Where(e => e.Level == LogLevel.Error).Skip(errorsBefore).ToList();
-        Assert.Single(errors);
-        Assert.Contains("LaunchRunnerCommand is not registered", errors[0].Text);
+        Assert.True(p.RunUntil(() => CommandInvoker.Instance.GetCommand<SpliceSprint.Game.Levels.LaunchRunnerCommand>()!.initialized, 5f));
+        Assert.Empty(Log.Entries.Where(e => e.Level == LogLevel.Error).Skip(errorsBefore));
         Assert.True(p.Command.HandedOver);
         Assert.Contains("\"tapToPlayButtonShowed\":true", p.Game.Store.GetString(PlayerData.KEY_TUTORIALS));
     }
