@@ -1,3 +1,4 @@
+using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game.Core;
@@ -8,6 +9,7 @@ using SpliceSprint.Game.Progression;
 using SpliceSprint.Game.Race;
 using SpliceSprint.Game.Scenes;
 using SpliceSprint.Game.Tests.Laboratory;
+using SpliceSprint.Game.Track;
 using SpliceSprint.Game.UI;
 
 namespace SpliceSprint.Game.Tests.Flow;
@@ -92,5 +94,34 @@ public sealed class RaceLaunchTests
         Assert.Null(Runtime.Instance.LevelSystem.CurrentLevel);
         Assert.False(Runner.initialized);
         Assert.NotEqual(TypeScreen.RUNNER_SCREEN, UIScreens.Instance.CurrentScreen);
+    }
+
+    [Theory]
+    [InlineData("tap", RoadDirection.Right)] // exactly half the width counts as the right side
+    [InlineData("left", RoadDirection.Left)]
+    public void At_a_fork_the_first_side_after_the_gate_picks_the_branch_and_the_race_goes_on_to_the_win(string input, RoadDirection expected)
+    {
+        using var p = new LabPlayer(level: 3, seenHints: true);
+        Assert.True(p.Opened);
+        p.Inject(0);
+        p.Inject(1);
+        Assert.True(p.RunUntil(() => p.Play.CurrentState == ButtonPlayLaboratory.State.Show, 2f));
+        p.Tap(MainScene.PlayButton);
+        Assert.True(p.RunUntil(() => Runner.IsWaitingForFork, 90f));
+        var split = Runtime.Instance.LevelSystem!.CurrentLevel!.GetComponentsInChildren<PathSplit>().Single(s => s.IsWaitingForChoice);
+
+        // Too soon: the tap of the run, not a choice.
+        p.Tap(new System.Numerics.Vector2(100f, 900f));
+        p.Game.Host.PressKey(Key.Right);
+        Assert.Equal(RoadDirection.None, split.Selected);
+
+        p.Run(LaunchRunnerCommand.ForkGate);
+        if (input == "tap") p.Tap(new System.Numerics.Vector2(Camera.ReferenceWidth / 2f, 900f));
+        else p.Game.Host.PressKey(Key.Left);
+        p.Run(0.1f);
+        Assert.Equal(expected, split.Selected);
+        Assert.Equal(expected, WinCommand.currentRoadDirection);
+        Assert.True(p.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.WIN_SCREEN, 120f));
+        Assert.Equal(4, PlayerData.Instance.level.Value);
     }
 }
