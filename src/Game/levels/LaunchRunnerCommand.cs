@@ -48,6 +48,15 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     private float chaseYaw;
     private Vector3 chasePosition;
 
+    // The route to the finish: where each segment on it begins, and its whole length.
+    private readonly Dictionary<PathSegment, float> routeStarts = new();
+    private readonly Queue<PathSegment> routeQueue = new();
+    private readonly List<PathSplit> routeSplits = new();
+    private float routeLength;
+    private RoadDirection routeSide = RoadDirection.None;
+    private float routeZero = -1f;
+    private float progress;
+
     private Text? pulsed;
     private float pulsedAt = -1f;
     private Text? fading;
@@ -113,6 +122,10 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
         initialized = true;
         launching = false;
         routine = null;
+        routeStarts.Clear();
+        routeZero = -1f;
+        progress = 0f;
+        if (runnerScreen != null) runnerScreen.IsRacing = true;
         activeLevel.Run();
     }
 
@@ -181,10 +194,75 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
 
     protected override void Update()
     {
+        if (initialized && runnerScreen is { IsRacing: true }) UpdateProgress();
         if (waitingSplit == null) return;
         var input = World.GetService<InputQueue>();
         var choice = input.WasKeyPressed(Key.Left) ? RoadDirection.Left : input.WasKeyPressed(Key.Right) ? RoadDirection.Right : RoadDirection.None;
         if (choice != RoadDirection.None && Time.Now - waitingSince >= ForkGate) Choose(choice);
+    }
+
+    private void UpdateProgress()
+    {
+        if (activeLevel?.PlayerController is not DummyController player) return;
+        var movement = player.Movement;
+        if (routeStarts.Count == 0)
+        {
+            routeSplits.Clear();
+            routeSplits.AddRange(activeLevel.GetComponentsInChildren<PathSplit>());
+        }
+        var side = RoadDirection.Left;
+        foreach (var split in routeSplits)
+            if (split.Selected != RoadDirection.None) side = split.Selected;
+        if (routeStarts.Count == 0 || side != routeSide)
+        {
+            var start = activeLevel.GetComponentInChildren<PathStart>();
+            if (start == null) return;
+            BuildRoute(start.Path, side);
+        }
+        // Waiting off the end of a fork's road, or on a lane off the route: the bar holds.
+        if (movement.CurrentPath is not { } current || !routeStarts.TryGetValue(current, out var from)) return;
+        var along = from + movement.GetDistance();
+        if (routeZero < 0f) routeZero = along;
+        var span = routeLength - routeZero;
+        if (span <= 0f) return;
+        // A branch shorter than the one measured before the choice must not pull the bar back.
+        progress = MathF.Max(progress, MathX.Clamp01((along - routeZero) / span));
+        runnerScreen?.UpdateLevelProgress(progress);
+    }
+
+    // Breadth first from the start, taking only the chosen exit of a fork (Left before the choice);
+    // the first finish reached ends the route.
+    private void BuildRoute(PathSegment start, RoadDirection side)
+    {
+        routeStarts.Clear();
+        routeQueue.Clear();
+        routeSide = side;
+        routeLength = 0f;
+        routeStarts[start] = 0f;
+        routeQueue.Enqueue(start);
+        while (routeQueue.Count > 0)
+        {
+            var segment = routeQueue.Dequeue();
+            var end = routeStarts[segment] + segment.GetModifyLength();
+            if (segment.HasModificator<PathFinish>())
+            {
+                if (routeLength <= 0f) routeLength = end;
+                continue;
+            }
+            if (segment.GetComponent<PathSplit>() is { } split && (int)side < split.exitPaths.Length)
+            {
+                if (split.exitPaths[(int)side] is { } exit) Visit(exit, end);
+                continue;
+            }
+            foreach (var child in segment.childSegments)
+                if (child != null) Visit(child, end);
+        }
+    }
+
+    private void Visit(PathSegment segment, float at)
+    {
+        if (!routeStarts.TryAdd(segment, at)) return;
+        routeQueue.Enqueue(segment);
     }
 
     private void OnClick(PointerEventData e)
@@ -219,6 +297,9 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     {
         if (level != activeLevel) return;
         chased = null;
+        progress = 1f;
+        runnerScreen?.UpdateLevelProgress(1f);
+        if (runnerScreen != null) runnerScreen.IsRacing = false;
         Runtime.Instance.WinLevel();
     }
 
@@ -277,6 +358,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
             EventSender.Global.Unregister(this);
             listening = false;
         }
+        if (runnerScreen != null) runnerScreen.IsRacing = false;
         runnerScreen?.Hide(false);
         if (Runtime.HasInstance) Runtime.Instance.LevelSystem?.ReleaseCurrentLevel();
         activeLevel = null;

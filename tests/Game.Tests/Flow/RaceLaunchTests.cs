@@ -1,3 +1,4 @@
+using SpliceSprint.Engine;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.Storage;
@@ -61,8 +62,19 @@ public sealed class RaceLaunchTests
         var eye = Eye.Instance.Transform.Position;
         Assert.InRange(System.Numerics.Vector3.Distance(eye, player.Transform.Position), 5f, 12f);
 
-        // The player's finish wins the level; the win screen, OK, level 2's laboratory.
-        Assert.True(p.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.WIN_SCREEN, 120f));
+        // The player's finish wins the level; the win screen, OK, level 2's laboratory. On the way
+        // the bar only rises, and is full at the finish.
+        var bar = runner.ProgressImage!;
+        var fills = new List<float> { bar.FillAmount };
+        Assert.True(p.RunUntil(() =>
+        {
+            fills.Add(bar.FillAmount);
+            return UIScreens.Instance.CurrentScreen == TypeScreen.WIN_SCREEN;
+        }, 120f));
+        Assert.InRange(fills[0], 0f, 0.1f);
+        Assert.All(fills.Zip(fills.Skip(1)), f => Assert.True(f.Second >= f.First, $"{f.Second} after {f.First}"));
+        Assert.Contains(fills, f => f is > 0.3f and < 0.7f); // it moves along the way, not only at the end
+        Assert.Equal(1f, bar.FillAmount);
         Assert.Contains("\"m_Value\":2}", store.GetString(PlayerData.KEY_LEVEL));
         var widget = UIScreens.Instance.GetElement<IngredientProgressWidget>()!;
         Assert.True(p.RunUntil(() => widget.OkButton!.GameObject.ActiveInHierarchy, 4f));
@@ -74,6 +86,35 @@ public sealed class RaceLaunchTests
         Assert.Null(Runtime.Instance.LevelSystem.CurrentLevel); // the track went with the runner
         Assert.False(Runner.initialized);
         Assert.Equal(2, p.Count("chunk_started", "runer_started")); // the ignored second launch still reports its chunk
+    }
+
+    [Fact]
+    public void Esc_pauses_the_race_only_after_GO()
+    {
+        using var p = new LabPlayer(seenHints: true);
+        Assert.True(p.Opened);
+        p.Inject(0);
+        p.Inject(1);
+        Assert.True(p.RunUntil(() => p.Play.CurrentState == ButtonPlayLaboratory.State.Show, 2f));
+        p.Tap(MainScene.PlayButton);
+        var panel = p.Game.World.FindFirst<PausePanel>(true)!;
+        Assert.True(p.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.RUNNER_SCREEN && !Runner.initialized, 3f));
+
+        // The count-down goes on under Esc.
+        p.Game.Host.PressKey(Key.Escape);
+        p.Run(0.1f);
+        Assert.False(panel.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(p.RunUntil(() => Runner.initialized, 4f));
+
+        p.Run(1f);
+        p.Game.Host.PressKey(Key.Escape);
+        p.Run(0.1f);
+        Assert.True(panel.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+        p.Game.Host.PressKey(Key.Escape);
+        p.Run(0.1f);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

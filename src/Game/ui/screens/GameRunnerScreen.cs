@@ -15,6 +15,9 @@ public sealed class GameRunnerScreen : TemplateScreen
     public Image? ProgressImage => progressImage;
     public Button? PauseButton => pauseButton;
 
+    /// <summary>From GO! to the player's finish: only then may the race be paused.</summary>
+    public bool IsRacing { get; set; }
+
     public override void Show(bool immediately)
     {
         if (goTMP != null) goTMP.Color = goTMP.Color with { A = 0f };

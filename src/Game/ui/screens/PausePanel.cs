@@ -21,8 +21,8 @@ public sealed class PausePanel : Component
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Only a race on screen can be paused.</summary>
-    public bool CanPause => runnerScreen is { IsShown: true } && UIScreens.HasInstance && UIScreens.Instance.CurrentScreen == TypeScreen.RUNNER_SCREEN;
+    /// <summary>Only a running race on screen can be paused: not the count-down, not the podium.</summary>
+    public bool CanPause => runnerScreen is { IsShown: true, IsRacing: true } && UIScreens.HasInstance && UIScreens.Instance.CurrentScreen == TypeScreen.RUNNER_SCREEN;
 
     protected override void Start()
     {
