@@ -44,9 +44,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     private bool listening;
 
     private Transform? chased;
-    private bool chasePlaced;
-    private float chaseYaw;
-    private Vector3 chasePosition;
+    private RacerChaseCamera chase;
 
     // The route to the finish: where each segment on it begins, and its whole length.
     private readonly Dictionary<PathSegment, float> routeStarts = new();
@@ -111,7 +109,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
         CommandInvoker.Instance.StopActiveCommands([this]);
         yield return activeLevel.EndInitialize();
         chased = activeLevel.PlayerController is DummyController player ? player.Transform : null;
-        chasePlaced = false;
+        chase.Reset();
 
         LaunchScreen();
         yield return Wait.Seconds(StepDelay);
@@ -306,7 +304,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     protected override void LateUpdate()
     {
         AnimateLabels();
-        if (chased is { GameObject.IsAlive: true } target && Eye.HasInstance) Chase(Eye.Instance.Transform, target);
+        if (chased is { GameObject.IsAlive: true } target && Eye.HasInstance) chase.Follow(Eye.Instance.Transform, target, Time.DeltaTime);
     }
 
     private void AnimateLabels()
@@ -323,23 +321,6 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
             fading.Color = fading.Color with { A = fadeFrom * (1f - k) };
             if (k >= 1f) fadeAt = -1f;
         }
-    }
-
-    // Behind and above the racer, turning with the road and easing after it.
-    private void Chase(Transform camera, Transform target)
-    {
-        var dt = Time.DeltaTime;
-        var at = target.Position;
-        var forward = Vector3.Transform(Vector3.UnitZ, target.Rotation);
-        var flat = new Vector2(forward.X, forward.Z);
-        var targetYaw = flat.LengthSquared() > 0.01f ? MathF.Atan2(flat.X, flat.Y) * MathX.Rad2Deg : chaseYaw;
-        chaseYaw = chasePlaced ? MathX.LerpAngle(chaseYaw, targetYaw, dt * 3f) : targetYaw;
-        var heading = MathX.Euler(0f, chaseYaw, 0f);
-        var wanted = at + Vector3.Transform(new Vector3(0f, 4.2f, -7.5f), heading);
-        chasePosition = chasePlaced ? Vector3.Lerp(chasePosition, wanted, MathX.Clamp01(dt * 5f)) : wanted;
-        chasePlaced = true;
-        camera.Position = chasePosition;
-        camera.LookAt(at + Vector3.Transform(new Vector3(0f, 1f, 5f), heading));
     }
 
     public override void Stop()

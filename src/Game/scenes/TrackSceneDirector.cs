@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Input;
@@ -41,9 +40,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
     private float waitingSince;
     private float runAt = -1f;
     private bool over;
-    private Vector3 cameraPosition;
-    private float yaw;
-    private bool placed;
+    private RacerChaseCamera chase;
     private int shownTenths = int.MinValue;
     private DummyController? shownRacer;
     private PathSegment? shownPath;
@@ -175,20 +172,9 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
     protected override void LateUpdate()
     {
         if (camera == null) return;
-        var dt = Time.DeltaTime;
         var target = followed is { IsAlive: true } ? followed.Transform : track?.start?.Transform;
         if (target == null) return;
-        var at = target.Position;
-        var forward = Vector3.Transform(Vector3.UnitZ, target.Rotation);
-        var flat = new Vector2(forward.X, forward.Z);
-        var targetYaw = flat.LengthSquared() > 0.01f ? MathF.Atan2(flat.X, flat.Y) * MathX.Rad2Deg : yaw;
-        yaw = placed ? MathX.LerpAngle(yaw, targetYaw, dt * 3f) : targetYaw;
-        var heading = MathX.Euler(0f, yaw, 0f);
-        var wanted = at + Vector3.Transform(new Vector3(0f, 4.2f, -7.5f), heading);
-        cameraPosition = placed ? Vector3.Lerp(cameraPosition, wanted, MathX.Clamp01(dt * 5f)) : wanted;
-        placed = true;
-        camera.Transform.Position = cameraPosition;
-        camera.Transform.LookAt(at + Vector3.Transform(new Vector3(0f, 1f, 5f), heading));
+        chase.Follow(camera.Transform, target, Time.DeltaTime);
         if (header != null) UpdateHeader(header);
     }
 
