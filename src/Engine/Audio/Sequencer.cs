@@ -61,15 +61,7 @@ public static class Sequencer
             else env = atGate * MathF.Max(0f, 1f - (t - gate) / v.release);
             phase += hz * dt;
             phase -= Math.Floor(phase);
-            var p = (float)phase;
-            var s = v.wave switch
-            {
-                Waveform.Sine => MathF.Sin(2f * MathF.PI * p),
-                Waveform.Square => p < 0.5f ? 1f : -1f,
-                Waveform.Saw => 2f * p - 1f,
-                Waveform.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
-                _ => Noise(ref seed),
-            };
+            var s = Synthesizer.Oscillate(v.wave, (float)phase, ref seed);
             line[(start + k) % line.Length] += s * env;
         }
     }
@@ -85,13 +77,5 @@ public static class Sequencer
             low += a * (line[i] - low);
             line[i] = f.type == FilterKind.HighPass ? line[i] - low : low;
         }
-    }
-
-    private static float Noise(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return state / (float)uint.MaxValue * 2f - 1f;
     }
 }

@@ -47,15 +47,7 @@ public static class Synthesizer
             var hz = f0 == f1 ? f0 : f0 * MathF.Pow(f1 / f0, t / length);
             phase += hz * dt;
             phase -= Math.Floor(phase);
-            var p = (float)phase;
-            var s = layer.wave switch
-            {
-                Waveform.Sine => MathF.Sin(2f * MathF.PI * p),
-                Waveform.Square => p < 0.5f ? 1f : -1f,
-                Waveform.Saw => 2f * p - 1f,
-                Waveform.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
-                _ => Noise(ref seed),
-            };
+            var s = Oscillate(layer.wave, (float)phase, ref seed);
             mono[i] += s * env * layer.gain;
         }
     }
@@ -130,6 +122,16 @@ public static class Synthesizer
         for (var i = 0; i < mono.Length; i++) { s[2 * i] = mono[i]; s[2 * i + 1] = mono[i]; }
         return s;
     }
+
+    /// <summary>One sample of a wave at phase <paramref name="p"/> (0..1); noise draws on <paramref name="seed"/>.</summary>
+    internal static float Oscillate(Waveform wave, float p, ref uint seed) => wave switch
+    {
+        Waveform.Sine => MathF.Sin(2f * MathF.PI * p),
+        Waveform.Square => p < 0.5f ? 1f : -1f,
+        Waveform.Saw => 2f * p - 1f,
+        Waveform.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
+        _ => Noise(ref seed),
+    };
 
     private static float Noise(ref uint state)
     {
