@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Storage;
 
 namespace SpliceSprint.Sdk;
@@ -9,27 +10,60 @@ public static partial class PelkanSdk
 {
     public const string RemoteConfigFileName = "remote-config.json";
 
+    /// <summary>
+    /// The answer the publisher's server gives this game, shipped in the content folder: it lies
+    /// over the record's defaults, and <c>remote-config.json</c> lies over it.
+    /// </summary>
+    public const string ServerAnswerFileName = "server-config.json";
+
     /// <summary>The object of the remote configuration that holds the game's settings.</summary>
     public const string GameSettingsObject = "game_settings";
 
     private static readonly Dictionary<Type, (object Value, FileStamp Stamp)> Configs = new();
 
-    private static void ResetConfig() => Configs.Clear();
+    private static (string Path, byte[]? Bytes)? _serverAnswer;
+
+    private static void ResetConfig()
+    {
+        Configs.Clear();
+        _serverAnswer = null;
+    }
 
     /// <summary>
-    /// The game configuration: a new <typeparamref name="T"/> (its defaults) overlaid with the
-    /// integer fields found in <c>remote-config.json</c>. The same instance is handed out until the
-    /// file changes, so a value set by the debug console holds.
+    /// The game configuration: a new <typeparamref name="T"/> (its defaults), overlaid first with the
+    /// shipped server answer and then with the integer fields found in <c>remote-config.json</c>.
+    /// The same instance is handed out until the data file changes, so a value set by the debug
+    /// console holds.
     /// </summary>
     public static T GetGameConfig<T>() where T : class, new()
     {
         var stamp = FileStamp.Of(RemoteConfigPath);
         if (Configs.TryGetValue(typeof(T), out var cached) && cached.Stamp == stamp) return (T)cached.Value;
         var config = new T();
-        Log.Info($"{Tag}GetGameConfig({typeof(T).Name}) from {(stamp.Exists ? RemoteConfigPath : "defaults")}");
+        var answer = ServerAnswer();
+        var layers = answer != null ? ServerAnswerFileName : "defaults";
+        if (stamp.Exists) layers += " + " + RemoteConfigPath;
+        Log.Info($"{Tag}GetGameConfig({typeof(T).Name}) from {layers}");
+        if (answer != null) Overlay(config, answer, ServerAnswerFileName);
         if (stamp.Exists) Overlay(config, RemoteConfigPath!);
         Configs[typeof(T)] = (config, stamp);
         return config;
+    }
+
+    // Read once from the content of the world asking (the start-up read); the server never changes it mid-run.
+    private static byte[]? ServerAnswer()
+    {
+        var content = World.Current?.GetService<ContentLoader>() ?? new ContentLoader();
+        var path = content.PathOf(ServerAnswerFileName);
+        if (_serverAnswer is { } known && known.Path == path) return known.Bytes;
+        byte[]? bytes = null;
+        if (File.Exists(path))
+        {
+            bytes = DataFile.Read(path, out var problem, out _);
+            if (bytes == null && problem != null) Log.Warning($"{Tag}{ServerAnswerFileName}: cannot be read ({problem}); defaults kept");
+        }
+        _serverAnswer = (path, bytes);
+        return bytes;
     }
 
     /// <summary>Forgets the cached configuration; the next read starts from the defaults again.</summary>
@@ -50,6 +84,12 @@ public static partial class PelkanSdk
             if (problem != null) Log.Warning($"{Tag}{RemoteConfigFileName}: cannot be read ({problem}); defaults kept");
             return;
         }
+        Overlay(target, bytes, RemoteConfigFileName);
+    }
+
+    /// <summary>One layer: the fields <paramref name="bytes"/> names replace what lies below; a fault costs only what it touches.</summary>
+    private static void Overlay(object target, byte[] bytes, string file)
+    {
         var fields = target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => f.FieldType == typeof(int))
             .ToDictionary(f => f.Name, StringComparer.Ordinal);
@@ -59,31 +99,31 @@ public static partial class PelkanSdk
             AllowTrailingCommas = true,
         });
         var applied = 0;
-        using var warnings = new WarningLimit(Tag + RemoteConfigFileName);
+        using var warnings = new WarningLimit(Tag + file);
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                Log.Warning($"{Tag}{RemoteConfigFileName}: the root is not a JSON object; defaults kept");
+                Log.Warning($"{Tag}{file}: the root is not a JSON object; defaults kept");
                 return;
             }
-            ReadSettings(ref reader, target, fields, root: true, ref applied, warnings);
+            ReadSettings(ref reader, target, fields, root: true, ref applied, warnings, file);
         }
         catch (JsonException e)
         {
             // Values read before the fault stand; everything after it keeps its default.
-            Log.Warning($"{Tag}{RemoteConfigFileName}: broken JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1} " +
+            Log.Warning($"{Tag}{file}: broken JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1} " +
                         $"({FirstSentence(e.Message)}); the fields after it keep their defaults");
         }
         catch (InvalidOperationException e)
         {
             // Reading the config never stops the game; what was read stands.
-            Log.Warning($"{Tag}{RemoteConfigFileName}: unreadable ({FirstSentence(e.Message)}); the fields after it keep their defaults");
+            Log.Warning($"{Tag}{file}: unreadable ({FirstSentence(e.Message)}); the fields after it keep their defaults");
         }
-        Log.Info($"{Tag}{RemoteConfigFileName}: {applied} value(s) applied");
+        Log.Info($"{Tag}{file}: {applied} value(s) applied");
     }
 
-    private static void ReadSettings(ref Utf8JsonReader reader, object target, Dictionary<string, FieldInfo> fields, bool root, ref int applied, WarningLimit warnings)
+    private static void ReadSettings(ref Utf8JsonReader reader, object target, Dictionary<string, FieldInfo> fields, bool root, ref int applied, WarningLimit warnings, string file)
     {
         var rules = target as IRemoteConfigRules;
         while (reader.Read())
@@ -93,7 +133,7 @@ public static partial class PelkanSdk
             try { name = reader.GetString()!; }
             catch (InvalidOperationException)
             {
-                warnings.Warn("bad name", $"{Tag}{RemoteConfigFileName}: a member name that is not valid UTF-8 skipped");
+                warnings.Warn("bad name", $"{Tag}{file}: a member name that is not valid UTF-8 skipped");
                 reader.Read();
                 reader.Skip();
                 continue;
@@ -104,16 +144,16 @@ public static partial class PelkanSdk
             {
                 if (reader.TokenType == JsonTokenType.StartObject)
                 {
-                    ReadSettings(ref reader, target, fields, root: false, ref applied, warnings);
+                    ReadSettings(ref reader, target, fields, root: false, ref applied, warnings, file);
                     continue;
                 }
-                Log.Warning($"{Tag}{RemoteConfigFileName}: '{GameSettingsObject}' holds {Kind(reader.TokenType)}, not an object; defaults kept");
+                Log.Warning($"{Tag}{file}: '{GameSettingsObject}' holds {Kind(reader.TokenType)}, not an object; defaults kept");
                 reader.Skip();
                 continue;
             }
             if (!fields.TryGetValue(name, out var field))
             {
-                warnings.Warn("unknown field", $"{Tag}{RemoteConfigFileName}: unknown field {shown} ignored");
+                warnings.Warn("unknown field", $"{Tag}{file}: unknown field {shown} ignored");
                 reader.Skip();
                 continue;
             }
@@ -121,14 +161,14 @@ public static partial class PelkanSdk
             {
                 if (rules?.Refuse(name, value) is { } why)
                 {
-                    warnings.Warn("out of range", $"{Tag}{RemoteConfigFileName}: field {shown} = {value} refused ({why}); default {field.GetValue(target)} kept");
+                    warnings.Warn("out of range", $"{Tag}{file}: field {shown} = {value} refused ({why}); default {field.GetValue(target)} kept");
                     continue;
                 }
                 field.SetValue(target, value);
                 applied++;
                 continue;
             }
-            warnings.Warn("wrong type", $"{Tag}{RemoteConfigFileName}: field {shown} holds {Kind(reader.TokenType)} where an integer belongs; default {field.GetValue(target)} kept");
+            warnings.Warn("wrong type", $"{Tag}{file}: field {shown} holds {Kind(reader.TokenType)} where an integer belongs; default {field.GetValue(target)} kept");
             reader.Skip();
         }
     }

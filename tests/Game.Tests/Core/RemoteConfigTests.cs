@@ -58,15 +58,45 @@ public class RemoteConfigTests : IDisposable
     [Fact]
     public void Broken_json_keeps_the_defaults_for_everything_it_could_not_read()
     {
-        WriteRemote("{ \"nickNames\": 2,\n \"tapBoosting\": 0 \n \"finalPedestals\": 1, \"crownEnabled\": 0 }");
+        WriteRemote("{ \"nickNames\": 2,\n \"tapBoosting\": 0 \n \"interStartLevel\": 1, \"crownEnabled\": 0 }");
 
         var c = PelkanGameConfig.Current;
 
         Assert.Equal(2, c.nickNames);          // read before the fault
         Assert.Equal(0, c.tapBoosting);
-        Assert.Equal(0, c.finalPedestals);     // everything after the missing comma is lost
+        Assert.Equal(0, c.interStartLevel);    // everything after the missing comma is lost
         Assert.Equal(1, c.crownEnabled);
         Assert.True(Log.Contains("broken JSON at line 3", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_shipped_server_answer_lies_over_the_defaults_and_the_data_folder_file_over_it()
+    {
+        // The code's defaults are the record's own; the shipped answer puts players on the podium.
+        Assert.Equal(0, new PelkanGameConfig().finalPedestals);
+        Assert.Equal(1, PelkanGameConfig.Current.finalPedestals);
+
+        using var content = new TempFolder();
+        File.WriteAllText(content.File(PelkanSdk.ServerAnswerFileName),
+            """{ "game_settings": { "finalPedestals": 1, "crownEnabled": 0, "enabledDNA": 1, "noSuchFlag": 3 } }""");
+        WriteRemote("""{ "game_settings": { "crownEnabled": 1, "nickNames": 2 } }""");
+        var world = new World();
+        world.SetService(new Engine.Content.ContentLoader(content.Path));
+        var previous = World.Current;
+        World.Current = world;
+        try
+        {
+            PelkanSdk.ReloadGameConfig();
+            var c = PelkanGameConfig.Current;
+
+            Assert.Equal(1, c.finalPedestals);            // the server's answer
+            Assert.Equal(1, c.enabledDNA);
+            Assert.Equal(1, c.crownEnabled);              // the data folder's file wins over it
+            Assert.Equal(2, c.nickNames);
+            Assert.Equal(2, c.amountOfFreeIngredients);   // neither layer names it
+            Assert.True(Log.Contains($"{PelkanSdk.ServerAnswerFileName}: unknown field 'noSuchFlag' ignored", LogLevel.Warning));
+        }
+        finally { World.Current = previous; }
     }
 
     [Fact]
