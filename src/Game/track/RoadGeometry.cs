@@ -30,6 +30,8 @@ public sealed class RoadGeometry
     public static readonly Color PlankDark = Color.FromHex("#8E6538");
     public static readonly Color Rope = Color.FromHex("#E8D7A8");
     public static readonly Color LineBlack = Color.FromHex("#22242C");
+    public static readonly Color Hoop = Color.FromHex("#F5B335");
+    public static readonly Color FlyGuide = Color.FromHex("#4A4470");
 
     /// <summary>How far the wall face stands behind its segment's curve, so a climber's body is in front of it.</summary>
     public const float WallFaceDepth = 0.35f;
@@ -37,6 +39,8 @@ public sealed class RoadGeometry
     public const float PoolDip = 1.1f;
     public const float Thickness = 0.6f;
     public const float KerbWidth = 0.4f;
+    /// <summary>How far below the road a hole's floor lies.</summary>
+    public const float PitDepth = 4f;
     private const float Step = 0.6f;
     private const float ChunkLength = 60f;
 
@@ -105,10 +109,11 @@ public sealed class RoadGeometry
                 PoolBody(p, w);
                 break;
             case RoadKind.Bridge:
-                BridgeBody(p, w);
+                BridgeBody(layout, p, w);
                 break;
             case RoadKind.Fly:
-                // The air over the hole: the bridge lane beside it draws the pit.
+                // The bridge lane draws the pit under both; the fly lane marks its own way through the air.
+                FlyBody(p);
                 break;
         }
         if (d.name == layout.Track.start.segment) StartLine(p, w, layout.Track.start.offset);
@@ -189,13 +194,15 @@ public sealed class RoadGeometry
         Cap(p, -w / 2f, w / 2f, -PoolDip - 0.05f, 0f, 1f, PoolTile, facingForward: false);
     }
 
-    private void BridgeBody(TrackLayout.Placed p, float w)
+    private void BridgeBody(TrackLayout layout, TrackLayout.Placed p, float w)
     {
-        const float margin = 1.6f;
-        const float depth = 4f;
-        // A dark pit wider than the road, then a plank deck over the part the lane lets racers use.
-        var pitLeft = -w / 2f - margin;
-        var pitRight = w / 2f + margin;
+        const float margin = 1f;
+        const float depth = PitDepth;
+        // A dark pit under the deck and under every fly lane of the same fork, then a plank deck
+        // over the part the lane lets racers use.
+        var (flyLeft, flyRight) = FlyReach(layout, p);
+        var pitLeft = MathF.Min(-w / 2f, flyLeft) - margin;
+        var pitRight = MathF.Max(w / 2f, flyRight) + margin;
         Surface(p, pitLeft, pitRight, -depth, 0f, 1f, Pit, Opaque);
         Side(p, pitLeft, -depth, 0f, 0f, 1f, PitWall, Opaque, facingRight: true);
         Side(p, pitRight, -depth, 0f, 0f, 1f, PitWall, Opaque, facingRight: false);
@@ -205,6 +212,15 @@ public sealed class RoadGeometry
         Side(p, pitRight + 0.3f, -depth - 0.3f, 0f, 0f, 1f, AsphaltEdge, Opaque, facingRight: true);
         Box(p, pitLeft - 0.3f, pitLeft, -0.2f, 0f, 0f, 1f, AsphaltEdge, Opaque);
         Box(p, pitRight, pitRight + 0.3f, -0.2f, 0f, 0f, 1f, AsphaltEdge, Opaque);
+        // Beside the road the pit's near and far edges are ground too, not open air.
+        var lip = MathF.Min(0.5f / p.Length, 0.1f);
+        var roadLeft = -w / 2f - KerbWidth;
+        var roadRight = w / 2f + KerbWidth;
+        foreach (var (t0, t1) in new[] { (0f, lip), (1f - lip, 1f) })
+        {
+            if (pitLeft < roadLeft) Box(p, pitLeft, roadLeft, -0.2f, 0f, t0, t1, AsphaltEdge, Opaque);
+            if (pitRight > roadRight) Box(p, roadRight, pitRight, -0.2f, 0f, t0, t1, AsphaltEdge, Opaque);
+        }
 
         var clamp = p.Data.ClampX;
         var deckLeft = (clamp.X - 0.5f) * w - 0.35f;
@@ -224,6 +240,64 @@ public sealed class RoadGeometry
         }
         Box(p, deckLeft - 0.06f, deckLeft + 0.02f, 0.88f, 0.95f, 0f, 1f, Rope, Opaque);
         Box(p, deckRight - 0.02f, deckRight + 0.06f, 0.88f, 0.95f, 0f, 1f, Rope, Opaque);
+    }
+
+    /// <summary>How far right and left of a bridge's centre line the fly lanes of its fork reach, in the bridge's frame.</summary>
+    private static (float Left, float Right) FlyReach(TrackLayout layout, TrackLayout.Placed bridge)
+    {
+        float left = 0f, right = 0f;
+        foreach (var fly in layout.Segments)
+        {
+            if (fly.Data.kind != RoadKind.Fly || fly.Data.from != bridge.Data.from || string.IsNullOrEmpty(fly.Data.from)) continue;
+            var clamp = fly.Data.ClampX;
+            for (var i = 0; i <= 40; i++)
+                foreach (var across in new[] { clamp.X, clamp.Y })
+                {
+                    var world = fly.PointAt(across, i / 40f);
+                    var local = Vector3.Transform(world - bridge.Position, Quaternion.Inverse(bridge.Rotation));
+                    var t = bridge.Path.GetClosestTimeOnPath(local);
+                    var right3 = Vector3.Transform(Vector3.UnitX, bridge.Path.GetRotationAtTime(t));
+                    var x = Vector3.Dot(local - bridge.Path.GetPointAtTime(t), right3) + bridge.Data.Center.X;
+                    left = MathF.Min(left, x);
+                    right = MathF.Max(right, x);
+                }
+        }
+        return (left, right);
+    }
+
+    // The way through the air: a golden hoop the flyers pass through at the top of their arc and a faint trail on the pit
+    // floor under them (the lane's sideways swing, without its lift).
+    private void FlyBody(TrackLayout.Placed p)
+    {
+        var clamp = p.Data.ClampX;
+        var w = p.Data.Size.X;
+        var x0 = (clamp.X - 0.5f) * w;
+        var x1 = (clamp.Y - 0.5f) * w;
+        var mid = (x0 + x1) / 2f;
+        var hoop = MeshBuilder.Torus(1f, 0.05f, 28, 6);
+        // Wide enough for the racers' start spots, which they keep while flying.
+        var spots = (0.3f * w) + 0.4f;
+        foreach (var t in new[] { 0.5f })
+        {
+            var m = Matrix4x4.CreateRotationX(MathF.PI / 2f)
+                * Matrix4x4.CreateScale(new Vector3(MathF.Min(spots, (x1 - x0) / 2f), 1.1f, 1f))
+                * Matrix4x4.CreateFromQuaternion(p.RotationAt(t))
+                * Matrix4x4.CreateTranslation(p.PointAt(Across(p, mid), t, 1f));
+            Opaque.Add(hoop, m, Hoop);
+        }
+        Vector3 Floor(float x, float t)
+        {
+            var flat = p.PointAtFlat(Across(p, x), t);
+            var swing = p.PointAt(Across(p, x), t) - flat;
+            return flat + new Vector3(swing.X, -PitDepth + 0.03f, swing.Z);
+        }
+        var n = Math.Max(2, (int)(p.Length / 1.2f));
+        for (var i = 1; i < n - 1; i++)
+        {
+            float t0 = (float)i / n, t1 = (i + 0.5f) / n;
+            foreach (var x in new[] { x0 + 0.3f, mid, x1 - 0.3f })
+                Quad(Opaque, Floor(x - 0.12f, t0), Floor(x - 0.12f, t1), Floor(x + 0.12f, t1), Floor(x + 0.12f, t0), Vector3.UnitY, FlyGuide);
+        }
     }
 
     private void StartLine(TrackLayout.Placed p, float w, float offset) =>
