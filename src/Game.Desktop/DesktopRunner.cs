@@ -1,6 +1,7 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Raylib;
 using SpliceSprint.Game;
+using SpliceSprint.Game.AutoPlay;
 
 namespace SpliceSprint.Desktop;
 
@@ -10,7 +11,7 @@ internal static class DesktopRunner
     /// <summary>Starts the window's slow preparations on worker threads while the data folder and content load.</summary>
     public static void Prepare() => UiFont.BeginLoading();
 
-    public static int Run(GameOptions options, World world, string dataFolder, TextWriter stderr)
+    public static int Run(GameOptions options, World world, string dataFolder, TextWriter stderr, TextWriter stdout)
     {
         World.Current = world;
         // Said before a long run, not after it.
@@ -30,6 +31,7 @@ internal static class DesktopRunner
             return Program.ExitNoDisplay;
         }
         bool written;
+        Func<int?> botExit = () => null;
         using (host)
         {
             using var meshes = new MeshRenderPass();
@@ -37,11 +39,17 @@ internal static class DesktopRunner
             GameApp.Boot(world, options.Scene);
             options.ApplyAfterBoot();
             options.ScriptInto(host.Loop.Script);
+            if (options.AutoPlay != null)
+            {
+                var bot = options.StartAutoPlay(world, stdout, options.Bench ? new RaceBench(host.Loop.Bench) : null);
+                host.Loop.StopWhen = () => bot.ExitCode != null;
+                botExit = () => bot.ExitCode;
+            }
             host.Run(options.Ticks, options.Screenshot);
             written = options.Screenshot == null || host.Screenshots.Contains(options.Screenshot);
         }
         world.Shutdown();
-        if (written) return Program.ExitOk;
+        if (written) return botExit() ?? Program.ExitOk;
         stderr.WriteLine($"error: the screenshot {options.Screenshot} was not written" +
                          (options.Ticks == null ? " (it is taken after the last of --ticks N)" : " (the log above says why)"));
         return Program.ExitScreenshotFailed;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Input;
+using SpliceSprint.Game.AutoPlay;
 
 namespace SpliceSprint.Desktop;
 
@@ -36,6 +37,12 @@ public sealed record GameOptions
 
     /// <summary>The longest render: an hour of sound is 690 MB of WAV.</summary>
     public const float MaxRenderAudioSeconds = 3600f;
+
+    /// <summary>Levels the bot plays and wins; null: a person plays.</summary>
+    public int? AutoPlay { get; init; }
+    /// <summary>The stored level whose first race the bot gives up and retries.</summary>
+    public int? GiveUp { get; init; }
+    public AutoPlayStop Until { get; init; }
 
     /// <summary>Every option, in the order of the usage text.</summary>
     internal static readonly IReadOnlyList<GameOption> Declared =
@@ -76,6 +83,15 @@ public sealed record GameOptions
             (o, file, seconds) => !string.IsNullOrWhiteSpace(file) && file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)
                 && float.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= MaxRenderAudioSeconds
                 ? o with { RenderAudio = file, RenderAudioSeconds = s } : null),
+        GameOption.Value("--autoplay", "N", "a bot plays N levels with taps and keys and prints a line per result; headless it runs flat out",
+            "--autoplay needs a positive whole number of levels",
+            (o, v) => PositiveInt(v) is int n ? o with { AutoPlay = n } : null),
+        GameOption.Value("--give-up", "K", "with --autoplay: give up level K's first race from the pause panel, then retry it",
+            "--give-up needs a positive whole level number",
+            (o, v) => PositiveInt(v) is int n ? o with { GiveUp = n } : null),
+        GameOption.Value("--until", "MOMENT", $"with --autoplay: end the run at {AutoPlayStops.NameList} (for --screenshot)",
+            $"--until needs one of {AutoPlayStops.NameList}",
+            (o, v) => AutoPlayStops.Parse(v) is { } stop ? o with { Until = stop } : null),
         GameOption.Flag("--help", "show this text", o => o with { Help = true }, "-h"),
     ];
 
@@ -114,6 +130,8 @@ public sealed record GameOptions
             o = next;
         }
         if (o.RenderAudio != null && !o.Headless) { error = "--render-audio runs without a window; add --headless"; return null; }
+        if (o.AutoPlay == null && (o.GiveUp != null || o.Until != AutoPlayStop.None)) { error = "--give-up and --until go with --autoplay N"; return null; }
+        if (o.AutoPlay != null && o.Scene != null) { error = "--autoplay plays the game itself; leave out --scene"; return null; }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         return o;
     }
@@ -130,6 +148,22 @@ public sealed record GameOptions
     public void ApplyAfterBoot()
     {
         if (Level is int level) Game.Core.PlayerData.Instance.level.m_Value = level;
+    }
+
+    /// <summary>Puts the bot into a booted game; null when no <c>--autoplay</c> was given.</summary>
+    public AutoPlayer StartAutoPlay(Engine.World world, TextWriter output, RaceBench? bench)
+    {
+        var bot = new AutoPlayer(new AutoPlaySettings
+        {
+            Levels = AutoPlay ?? 1,
+            GiveUpLevel = GiveUp,
+            Until = Until,
+            Seed = Seed ?? 0,
+            Output = line => { output.WriteLine(line); output.Flush(); },
+            Bench = bench,
+        });
+        world.SetService(bot);
+        return bot;
     }
 
     private static bool IsLanguageCode(string v) =>

@@ -4,6 +4,7 @@ using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game;
+using SpliceSprint.Game.AutoPlay;
 using SpliceSprint.Game.Scenes;
 
 namespace SpliceSprint.Desktop;
@@ -83,7 +84,7 @@ public static class Program
                 stderr.WriteLine(GameOptions.Usage);
                 return ExitUsage;
             }
-            return options.Headless ? RunHeadless(options, world) : DesktopRunner.Run(options, world, dataFolder, stderr);
+            return options.Headless ? RunHeadless(options, world, stdout) : DesktopRunner.Run(options, world, dataFolder, stderr, stdout);
         }
         catch (ContentException e)
         {
@@ -97,7 +98,7 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(GameOptions options, World world)
+    private static int RunHeadless(GameOptions options, World world, TextWriter stdout)
     {
         using var host = new HeadlessHost(world);
         WavRecorder? recorder = null;
@@ -112,6 +113,7 @@ public static class Program
         // The window's bench figures, so both modes print the same line; nothing is drawn here.
         host.Loop.BenchEnabled = options.Bench;
         host.Loop.BenchOutput = Console.WriteLine;
+        if (options.AutoPlay != null) return RunAutoPlay(options, host, stdout);
         var race = options.Scene == TrackScene.Name && !options.Bench && recorder == null ? world.FindService<TrackSceneSettings>() : null;
         if (race != null)
         {
@@ -133,5 +135,29 @@ public static class Program
             Log.Info($"Sound: {recorder.FramesRecorded / (float)AudioFormat.SampleRate:0.###} s written to {options.RenderAudio}");
         }
         return ExitOk;
+    }
+
+    /// <summary>The bot playing without a window: flat out, tick after tick, until it is done or stuck.</summary>
+    private static int RunAutoPlay(GameOptions options, HeadlessHost host, TextWriter stdout)
+    {
+        var bench = options.Bench ? new RaceBench() : null;
+        var bot = options.StartAutoPlay(host.World, stdout, bench);
+        var step = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; bot.ExitCode == null && (options.Ticks == null || i < options.Ticks); i++)
+        {
+            if (bench == null)
+            {
+                host.Loop.Tick();
+                continue;
+            }
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Loop.Tick();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bench.Add(new FrameSample(ms, 0, 0, 1, allocated, ms / 1000.0));
+        }
+        stdout.Flush();
+        return bot.ExitCode ?? ExitOk;
     }
 }

@@ -25,6 +25,9 @@ public sealed class FrameLoop
     /// <summary>Where bench lines go; null keeps them unprinted (the samples are still kept).</summary>
     public Action<string>? BenchOutput { get; set; }
 
+    /// <summary>Asked after each tick; true makes this frame the last one drawn (a bot that is done).</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     /// <summary>Ticks run since the loop was made; scripted input counts its ticks from here (the next is <c>TicksRun + 1</c>).</summary>
     public int TicksRun { get; private set; }
 
@@ -62,11 +65,16 @@ public sealed class FrameLoop
                 var alloc0 = GC.GetAllocatedBytesForCurrentThread();
                 var due = fixedTicks ? 1 : _ticker.Advance(frameSeconds);
                 var ran = 0;
-                for (; ran < due && TicksRun < end; ran++) Tick();
+                var stop = false;
+                for (; ran < due && TicksRun < end && !stop; ran++)
+                {
+                    Tick();
+                    stop = StopWhen?.Invoke() == true;
+                }
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
                 var t1 = Stopwatch.GetTimestamp();
 
-                var drawCalls = surface?.Draw(TicksRun >= end) ?? 0;
+                var drawCalls = surface?.Draw(TicksRun >= end || stop) ?? 0;
                 var t2 = Stopwatch.GetTimestamp();
 
                 if (BenchEnabled)
@@ -81,6 +89,7 @@ public sealed class FrameLoop
                     var ahead = Time.FixedStep - (clock.Elapsed.TotalSeconds - now);
                     if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 }
+                if (stop) break;
             }
             if (BenchEnabled) BenchOutput?.Invoke(Bench.Summary());
         }

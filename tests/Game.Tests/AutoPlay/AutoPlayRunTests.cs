@@ -1,0 +1,217 @@
+using System.Text.Json;
+using SpliceSprint.Desktop;
+using SpliceSprint.Engine;
+using SpliceSprint.Engine.Storage;
+using SpliceSprint.Game.AutoPlay;
+using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.UI;
+
+namespace SpliceSprint.Game.Tests.AutoPlay;
+
+/// <summary>The bot plays the real game from a fresh save, the way the command line runs it.</summary>
+public sealed class AutoPlayRunTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        Log.EchoToConsole = false;
+        folder.Dispose();
+    }
+
+    private (int Code, List<string> Lines, string Errors) Run(string data, params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(["--headless", "--data-dir", folder.File(data), .. args], output, errors);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("autoplay:", StringComparison.Ordinal)).ToList();
+        return (code, lines, errors.ToString());
+    }
+
+    private static Dictionary<string, string> Fields(string line) =>
+        line["autoplay:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => w.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+
+    private static int StoredLevel(string dataDir)
+    {
+        // prefs.json holds each value as the JSON text the game wrote for it.
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, FilePreferenceStore.FileName)));
+        using var level = JsonDocument.Parse(prefs.RootElement.GetProperty(PlayerData.KEY_LEVEL).GetString()!);
+        return level.RootElement.GetProperty("m_Value").GetInt32();
+    }
+
+    [Theory]
+    [InlineData(new string[0], "win win win")]
+    [InlineData(new[] { "--give-up", "2" }, "win lose win win")]
+    public void Three_levels_from_a_fresh_save_print_the_same_lines_on_every_run(string[] extra, string results)
+    {
+        var first = Run("a", ["--autoplay", "3", "--seed", "7", .. extra]);
+        var second = Run("b", ["--autoplay", "3", "--seed", "7", .. extra]);
+
+        Assert.True(first.Code == 0, first.Errors + string.Join("\n", first.Lines));
+        Assert.Equal(0, second.Code);
+        Assert.True(first.Lines.SequenceEqual(second.Lines), string.Join("\n", first.Lines.Concat(second.Lines)));
+        var fields = first.Lines.Select(Fields).ToList();
+        Assert.Equal(results, string.Join(" ", fields.Select(f => f["result"])));
+        // Each level is won once, in order; a lost race is level 2 again, and nothing is stored for it.
+        Assert.Equal([1, 2, 3], fields.Where(f => f["result"] == "win").Select(f => int.Parse(f["level"], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.All(fields, f => Assert.Equal("A0" + f["level"], f["name"]));
+        foreach (var f in fields)
+        {
+            var seconds = float.Parse(f["race_s"], System.Globalization.CultureInfo.InvariantCulture);
+            if (f["result"] == "win")
+            {
+                Assert.Matches(@"^[1-4]/4$", f["place"]);
+                Assert.InRange(seconds, 10f, 120f);
+            }
+            else
+            {
+                Assert.Equal(("2", "-"), (f["level"], f["place"]));
+                Assert.InRange(seconds, 2f, 5.1f);
+            }
+        }
+        // Level 3 has a fork: its side is printed and stored; the others have none.
+        Assert.Matches("^(left|right)$", fields[^1]["fork"]);
+        Assert.All(fields.SkipLast(1), f => Assert.Equal("-", f["fork"]));
+        Assert.Equal(4, StoredLevel(folder.File("a")));
+    }
+
+    [Theory]
+    [InlineData("--autoplay 0", "--autoplay needs a positive whole number of levels")]
+    [InlineData("--autoplay many", "--autoplay needs a positive whole number of levels")]
+    [InlineData("--autoplay", "--autoplay needs a positive whole number of levels")]
+    [InlineData("--autoplay 2 --give-up -1", "--give-up needs a positive whole level number")]
+    [InlineData("--autoplay 2 --until finish", "--until needs one of countdown|fork|podium|win-progress|lose")]
+    [InlineData("--until fork", "--give-up and --until go with --autoplay N")]
+    [InlineData("--give-up 2", "--give-up and --until go with --autoplay N")]
+    [InlineData("--autoplay 1 --scene track", "--autoplay plays the game itself; leave out --scene")]
+    public void Bad_values_show_the_usage_and_exit_2(string line, string message)
+    {
+        var errors = new StringWriter();
+        var code = Program.Run(line.Split(' '), TextWriter.Null, errors);
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains("error: " + message, errors.ToString());
+        Assert.Contains("--until MOMENT", errors.ToString());
+    }
+
+    /// <summary>The game with the bot in it, its saves in <paramref name="dataDir"/>, as the desktop runs it.</summary>
+    private static (GameTestHost Host, AutoPlayer Bot) Start(string dataDir, List<string> lines, AutoPlaySettings? settings = null)
+    {
+        var host = new GameTestHost(boot: false, seed: 7);
+        host.World.GetService<Preferences>().Store = new FilePreferenceStore(dataDir);
+        GameApp.Boot(host.World);
+        var bot = new AutoPlayer((settings ?? new AutoPlaySettings { Levels = 3, Seed = 7 }) with { Output = lines.Add });
+        host.World.SetService(bot);
+        return (host, bot);
+    }
+
+    [Fact]
+    public void A_run_killed_at_any_moment_leaves_a_readable_save_past_every_printed_win()
+    {
+        // A whole run first, to know when each result was printed.
+        var lines = new List<string>();
+        var printedAt = new List<int>();
+        var (host, bot) = Start(folder.File("whole"), lines);
+        using (host)
+        {
+            while (bot.ExitCode == null && host.Host.Loop.TicksRun < 60 * 60 * 10)
+            {
+                host.Host.Tick();
+                while (printedAt.Count < lines.Count) printedAt.Add(host.Host.Loop.TicksRun);
+            }
+        }
+        Assert.Equal(0, bot.ExitCode);
+        Assert.Equal(3, lines.Count);
+
+        // Then the same run killed three times: each time within two seconds after a win was
+        // stored (the tick of the write, the win screen, the way back), at a seeded tick.
+        var seeded = new Random(7);
+        for (var i = 0; i < 3; i++)
+        {
+            var killAt = printedAt[i] - 1 + seeded.Next(120);
+            var dir = folder.File("kill" + i);
+            var printed = new List<string>();
+            var (killed, _) = Start(dir, printed);
+            using (killed)
+                while (killed.Host.Loop.TicksRun < killAt) killed.Host.Tick();
+
+            var lastWin = printed.Select(Fields).LastOrDefault(f => f["result"] == "win");
+            var stored = StoredLevel(dir);
+            Assert.True(stored > (lastWin == null ? 0 : int.Parse(lastWin["level"], System.Globalization.CultureInfo.InvariantCulture)),
+                $"killed at tick {killAt}: stored level {stored} after {string.Join(" | ", printed)}");
+            Assert.Equal(i + 2, stored); // the win just before the kill was already on disk
+
+            // And the game comes back into that level's laboratory.
+            var (again, againBot) = Start(dir, [], new AutoPlaySettings { Levels = 1, Until = AutoPlayStop.Countdown });
+            using (again)
+            {
+                Assert.True(again.RunUntil(() => againBot.Phase == AutoPlayPhase.Laboratory, 10f));
+                Assert.Equal(stored, PlayerData.Instance.level.Value);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(AutoPlayStop.Countdown, 1)]
+    [InlineData(AutoPlayStop.Fork, 3)]
+    [InlineData(AutoPlayStop.Podium, 2)]
+    [InlineData(AutoPlayStop.WinProgress, 2)]
+    [InlineData(AutoPlayStop.Lose, 2)]
+    public void Until_stops_the_run_at_its_moment(AutoPlayStop until, int level)
+    {
+        var dir = folder.File("until");
+        Directory.CreateDirectory(dir);
+        var store = new FilePreferenceStore(dir);
+        store.SetString(PlayerData.KEY_LEVEL, "{\"m_Version\":\"\",\"m_Value\":" + level + "}");
+        store.SetString(PlayerData.KEY_TUTORIALS, "{\"m_Version\":\"\",\"m_Value\":{\"swipeIngredientsShowed\":true,\"tapIngredientShowed\":true,\"moveInjectorShowed\":true,\"tapScreenSideRoadmapShowed\":true,\"tapToPlayButtonShowed\":true}}");
+        store.Save();
+        var lines = new List<string>();
+        var (host, bot) = Start(dir, lines, new AutoPlaySettings { Levels = 1, Seed = 7, Until = until });
+        using (host)
+        {
+            Assert.True(host.RunUntil(() => bot.ExitCode != null, 300f), $"{until}: still {bot.Phase}");
+            Assert.Equal(0, bot.ExitCode);
+            var runner = CommandInvoker.Instance.GetCommand<LaunchRunnerCommand>()!;
+            var screen = UIScreens.Instance.CurrentScreen;
+            switch (until)
+            {
+                case AutoPlayStop.Countdown:
+                    Assert.Equal(TypeScreen.RUNNER_SCREEN, screen);
+                    Assert.False(runner.initialized);
+                    Assert.Contains(UIScreens.Instance.GetElement<GameRunnerScreen>()!.CounterTMP!.Value, new[] { "3", "2", "1" });
+                    break;
+                case AutoPlayStop.Fork:
+                    Assert.True(runner.IsWaitingForFork);
+                    break;
+                case AutoPlayStop.Podium:
+                    Assert.Single(lines);
+                    Assert.NotEqual(TypeScreen.WIN_SCREEN, screen);
+                    break;
+                case AutoPlayStop.WinProgress:
+                    Assert.Equal(TypeScreen.WIN_SCREEN, screen);
+                    var widget = UIScreens.Instance.GetElement<SpliceSprint.Game.Progression.IngredientProgressWidget>()!;
+                    Assert.Equal(widget.winResult!.to, widget.Fill, 3);
+                    break;
+                case AutoPlayStop.Lose:
+                    Assert.Equal(TypeScreen.LOSE_SCREEN, screen);
+                    Assert.Equal("lose", Fields(lines.Single())["result"]);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_level_that_never_gets_back_to_a_laboratory_is_reported_as_stalled()
+    {
+        var lines = new List<string>();
+        // A race that takes longer than the limit counts as stuck where it is.
+        var (host, bot) = Start(folder.File("stall"), lines, new AutoPlaySettings { Levels = 1, Seed = 7, StallSeconds = 20f });
+        using (host)
+        {
+            Assert.True(host.RunUntil(() => bot.ExitCode != null, 60f));
+            Assert.Equal(1, bot.ExitCode);
+            Assert.Equal("autoplay: stalled level=1 phase=race", lines.Single());
+        }
+    }
+}
