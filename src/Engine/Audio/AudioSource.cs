@@ -20,6 +20,7 @@ public sealed class AudioSource : Component
     public float MinDistance { get; set; } = 1f;
     /// <summary>From this distance on a 3D source is silent; between the two the volume falls linearly.</summary>
     public float MaxDistance { get; set; } = 15f;
+    public AudioRolloffMode Rolloff { get; set; } = AudioRolloffMode.Linear;
 
     /// <summary>Whether the main clip is playing.</summary>
     public bool IsPlaying => IsAlive && System.Voices.IsPlaying(this);

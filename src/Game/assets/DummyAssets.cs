@@ -13,6 +13,8 @@ namespace SpliceSprint.Game.Assets;
 /// </summary>
 public static class DummyAssets
 {
+    public const string DummyAudioName = "DummyAudio";
+
     public const string DummyTemplateName = MorphSystem.DummyTemplateName;
 
     /// <summary>Joint name → (parent joint or null for the root, position relative to the parent).</summary>
@@ -83,6 +85,10 @@ public static class DummyAssets
             go.AddComponent<MorphSocket>().type = type;
         }
         var dummy = root.AddComponent<DummyComponent>();
+        var voice = new GameObject(DummyAudioName, root.Transform);
+        voice.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        dummy.dummyAudio = voice.AddComponent<Engine.Audio.AudioSource>();
+        dummy.dummyAudio.Spatial = true;
         dummy.property = new DummyProperty
         {
             roadSpeed = new ValueProperty(6f, 6f),

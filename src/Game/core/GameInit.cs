@@ -25,8 +25,8 @@ public sealed class GameInit : Component
     {
         Time.TargetFrameRate = 60;
         var settings = PlayerData.Instance.settings.Value;
-        AudioManager.Instance.SetSoundEnabled(settings.isSoundEnable);
-        AudioManager.Instance.SetMusicEnabled(settings.isMusicEnable);
+        AudioManager.Instance.settings.ToggleSound(settings.isSoundEnable);
+        AudioManager.Instance.settings.ToggleMusic(settings.isMusicEnable);
         _ = UI.DesktopSettingsSystem.Instance;
         LaunchTimer.StartTimer();
         StartRoutine(LoadMain());
@@ -41,7 +41,7 @@ public sealed class GameInit : Component
         yield return Wait.Until(() => PelkanSdk.IsInitialized);
         yield return Wait.Until(() => MathX.Approximately(fillValue, 1f));
         async.AllowActivation = true;
-        AudioManager.Instance.SetState(AudioState.Menu, 1f);
+        AudioManager.Instance.MusicStateUpdate(AudioStates.Menu, 1f);
     }
 
     protected override void Update()

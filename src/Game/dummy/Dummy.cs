@@ -8,8 +8,8 @@ namespace SpliceSprint.Game.Dummy;
 /// </summary>
 public sealed class Dummy : Component
 {
-    /// <summary>The dummy's own sound emitter (a name for now: the audio layer plays through it).</summary>
-    public string dummyAudio = "DummyAudio";
+    /// <summary>The dummy's own sound emitter, heard in 3D: its steps, strokes and punches.</summary>
+    public Engine.Audio.AudioSource? dummyAudio;
     public DummyProperty property = new();
 
     private DummyAnimator? dummyAnimator;

@@ -69,6 +69,7 @@ public sealed class DummyContainer : IDisposable
         Raise(() => OnRemovedMorph?.Invoke(this, removed), nameof(OnRemovedMorph));
         morphDatas.Add(morphData);
         var gen = _generation;
+        if (old.Count > 0) Services.AudioManager.Instance.MorphUp(false);
         DoWeight(old, 1f, MorphSeconds, () => GrowIn(d, old, [morphData], before, gen));
         Raise(() => OnAddedMorph?.Invoke(this, [morphData]), nameof(OnAddedMorph));
         operations.Add(new MorphOperation(ids, morphData.Id));
@@ -133,6 +134,7 @@ public sealed class DummyContainer : IDisposable
     private void SwapParts(Dummy d, List<MorphObject> old, List<MorphData> grow, (List<MorphData> Records, List<MorphOperation> Operations) before)
     {
         var gen = _generation;
+        if (old.Count > 0) Services.AudioManager.Instance.MorphUp(false);
         DoWeight(old, 1f, MorphSeconds, () => GrowIn(d, old, grow, before, gen));
     }
 
@@ -153,6 +155,7 @@ public sealed class DummyContainer : IDisposable
                 return;
             }
             foreach (var m in old) d.RemoveMorph(m);
+            if (grown.Count > 0) Services.AudioManager.Instance.MorphUp(true);
             DoWeight(grown, 0f, MorphSeconds, () => EndProcess(gen));
         }
         catch (Exception e)

@@ -120,6 +120,6 @@ public sealed class MorphSystem : Singleton<MorphSystem>
     // The audio layer plays the morph sound in the laboratory; here it is a log line.
     private static void MorphSound(bool fromDummy, bool any)
     {
-        if (any) Log.Info($"Morph sound (fromDummy={fromDummy})");
+        if (any) Services.AudioManager.Instance.MorphUp(fromDummy);
     }
 }

@@ -105,11 +105,21 @@ public sealed class ButtonPlayLaboratory : Component
         animator?.SetBool(isUnlockBool, true);
     }
 
+    // Read once a tick: the laboratory shows the button and then locks or unlocks it in one go.
+    private bool wasPlayable;
+
+    protected override void LateUpdate()
+    {
+        var playable = (state & (State.Show | State.Lock)) == State.Show;
+        if (playable && !wasPlayable) AudioManager.Instance.PlayButtonShow(true);
+        wasPlayable = playable;
+    }
+
     public void OnClick()
     {
         if ((state & (State.Hide | State.Procces | State.Lock)) != 0) return;
         state |= State.Procces;
-        AudioManager.PlayButtonPress();
+        AudioManager.Instance.PlayButtonPress();
         VibrationInitiator.QuickVibrate();
         animator?.SetTrigger(clickTrigger);
         StartRoutine(RaiseLater());

@@ -178,7 +178,7 @@ public partial class Ingredient : Component, IPickable
     public void Pick()
     {
         if (isPicked) return;
-        AudioManager.IngredientPick(ingredientType, isEmpty);
+        AudioManager.Instance.IngredientPick(ingredientType, isEmpty);
         switch (ingredientType)
         {
             case IngredientType.Closed:

@@ -201,7 +201,7 @@ public sealed class IngredientPicker : Component
         {
             MoveSpots(dt);
             if (choosePoint != null)
-                foreach (var s in ingredientSpots) AudioManager.SwipeTick(MathF.Abs(s.LocalPosition.X));
+                foreach (var s in ingredientSpots) AudioManager.Instance.SwipeTick(MathF.Abs(s.LocalPosition.X), s);
             UpdateLayout();
         }
         else if (!clamping)
@@ -256,7 +256,7 @@ public sealed class IngredientPicker : Component
             if (i == 0) tween.OnUpdate(UpdateLayout);
             clampDeltaTweeners.Add(tween);
         }
-        AudioManager.SwipeClamp();
+        AudioManager.Instance.SwipeClamp();
     }
 
     private void KillClampTweens()

@@ -206,7 +206,7 @@ public sealed class Injector : Component
         VibrationInitiator.QuickVibrate();
         currentIngredient = ingredient;
         ingredient.GiveLiquid();
-        AudioManager.IngredientTake();
+        AudioManager.Instance.IngredientTake();
         yield return TakeLiquid();
 
         // No morph may be lost: the next hit waits until the body has finished changing.

@@ -197,7 +197,7 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
         handedOver = true;
         Unsubscribe();
         CancelTapToPlay();
-        AudioManager.Instance.SetState(AudioState.Race, 0.5f);
+        AudioManager.Instance.MusicStateUpdate(AudioStates.Race, 0.2f);
 
         Ingredient.adsCounter = 0;
         if (Injector.isActive) PelkanSdk.ReportChunkCompleted();

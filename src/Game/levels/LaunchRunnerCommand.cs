@@ -138,6 +138,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
             counter.Value = startDelay.ToString(CultureInfo.InvariantCulture);
         }
         VibrationInitiator.LightVibrate();
+        AudioManager.Instance.CountdownTick(go: false);
         runnerScreen?.UpdateLevelProgress(0f);
         UIScreens.Instance.GoToScreen(TypeScreen.RUNNER_SCREEN, true);
     }
@@ -153,12 +154,14 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
         {
             Pulse(counter);
             VibrationInitiator.LightVibrate();
+            AudioManager.Instance.CountdownTick(go: false);
             current--;
             if (counter != null) counter.Value = current.ToString(CultureInfo.InvariantCulture);
             FadeOut(counter, 0.25f, 0.15f);
             yield return Wait.Seconds(CountStep);
         }
         VibrationInitiator.LightVibrate();
+        AudioManager.Instance.CountdownTick(go: true);
         if (counter != null)
         {
             counter.Value = StartWord;
@@ -294,6 +297,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     public void OnLevelComplete(Level level)
     {
         if (level != activeLevel) return;
+        AudioManager.Instance.LevelComplete();
         chased = null;
         progress = 1f;
         runnerScreen?.UpdateLevelProgress(1f);

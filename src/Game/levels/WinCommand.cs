@@ -135,7 +135,7 @@ public sealed class WinCommand : CommandComponent
         var vibration = VibrationInitiator.Instance;
         vibration.StopVibration();
         VibrationInitiator.LightVibrate();
-        AudioManager.ContinueButton();
+        AudioManager.Instance.ContinueButton();
         var runtime = Runtime.Instance;
         runtime.chunkNumber = 0;
         PelkanSdk.ReportChunkCompleted();

@@ -79,6 +79,8 @@ public sealed class PathStart : LevelListener, IPathModificatorGizmos, ILevelBeg
 
     public void OnRunLevel(Level level)
     {
+        foreach (var c in level.Controllers)
+            if (c is DummyController { IsPlayer: true } p) Services.AudioManager.Instance.AttachAudioListenerTo(p.Transform);
         if (behaviour == null) return;
         var type = behaviour.GetType();
         foreach (var c in level.Controllers)

@@ -25,7 +25,7 @@ public sealed class StartupTests
         Assert.StartsWith("Loaded Time: ", timer.label!.Value);
         Assert.EndsWith(" s", timer.label.Value);
         // The stored settings and the music state crossed the scene change with their services.
-        Assert.Equal(AudioState.Menu, AudioManager.Instance.State);
+        Assert.Equal(AudioStates.Menu, AudioManager.Instance.currentAudioState);
         Assert.Same(game.World.PersistentScene, AudioManager.Instance.GameObject.Scene);
         Assert.Same(game.World.PersistentScene, PlayerData.Instance.GameObject.Scene);
         Assert.Contains(PelkanSdk.Analytics, e => e.Kind == "level_started" && e.Level == 1);

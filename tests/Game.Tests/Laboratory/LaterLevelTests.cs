@@ -68,7 +68,7 @@ public sealed class LaterLevelTests
         }
         Assert.True(p.Command.HandedOver);
         Assert.Equal(runs + 1, p.Count("chunk_started", "runer_started"));
-        Assert.Equal(AudioState.Race, AudioManager.Instance.State);
+        Assert.Equal(AudioStates.Race, AudioManager.Instance.currentAudioState);
     }
 
     [Fact]

@@ -33,8 +33,8 @@ public sealed class SettingsToggleTests
             p.Run(0.4f);
             foreach (var row in new[] { "Music", "Sound", "Vibration" }) p.Game.Host.Tap(Switch(row));
             p.Run(0.5f);
-            Assert.False(AudioManager.Instance.MusicEnabled);
-            Assert.False(AudioManager.Instance.SoundEnabled);
+            Assert.False(AudioManager.Instance.settings.IsMusicOn);
+            Assert.False(AudioManager.Instance.settings.IsSoundOn);
             AssertDrawn(Toggle<MusicBottonSettings>(), on: false);
             Assert.Equal(Vector3.One, Toggle<MusicBottonSettings>().Transform.LocalScale);
         }
@@ -42,8 +42,8 @@ public sealed class SettingsToggleTests
 
         using var again = new LabPlayer(seenHints: true, store: store);
         // Applied at start-up, before any panel opens.
-        Assert.False(AudioManager.Instance.MusicEnabled);
-        Assert.False(AudioManager.Instance.SoundEnabled);
+        Assert.False(AudioManager.Instance.settings.IsMusicOn);
+        Assert.False(AudioManager.Instance.settings.IsSoundOn);
         again.Game.Host.Tap(Gear);
         again.Game.Host.Tick(2);
         AssertDrawn(Toggle<MusicBottonSettings>(), on: false);
@@ -65,7 +65,7 @@ public sealed class SettingsToggleTests
         Assert.Equal(2, store.SaveCount - saves);
         p.Run(0.5f);
         Assert.True(PlayerData.Instance.settings.Value.isMusicEnable);
-        Assert.True(AudioManager.Instance.MusicEnabled);
+        Assert.True(AudioManager.Instance.settings.IsMusicOn);
         AssertDrawn(Toggle<MusicBottonSettings>(), on: true);
         Assert.Equal(Vector3.One, Toggle<MusicBottonSettings>().Transform.LocalScale);
         Assert.NotEqual(before, store.GetString(PlayerData.KEY_SETTINGS)); // written again, with this run's version
@@ -90,11 +90,11 @@ public sealed class SettingsToggleTests
         Assert.Equal(count + 1, haptics.QuickVibrations);
 
         // Sound: off is silent, on plays the box's clamp once.
-        var clamps = AudioManager.Instance.Played.Count(s => s == "SwipeClamp");
+        var clamps = AudioManager.Instance.Played.Count(s => s == "swipeClamp");
         p.Game.Host.Tap(Switch("Sound"));
-        Assert.Equal(clamps, AudioManager.Instance.Played.Count(s => s == "SwipeClamp"));
+        Assert.Equal(clamps, AudioManager.Instance.Played.Count(s => s == "swipeClamp"));
         p.Game.Host.Tap(Switch("Sound"));
-        Assert.Equal(clamps + 1, AudioManager.Instance.Played.Count(s => s == "SwipeClamp"));
+        Assert.Equal(clamps + 1, AudioManager.Instance.Played.Count(s => s == "swipeClamp"));
     }
 
     [Fact]
@@ -126,15 +126,15 @@ public sealed class SettingsToggleTests
         p.Run(0.4f);
         Assert.True(Screen.IsPanelOpen);
 
-        var picks = AudioManager.Instance.Played.Count(s => s.StartsWith("IngredientPick", StringComparison.Ordinal));
+        var picks = AudioManager.Instance.Played.Count(s => s.StartsWith("select", StringComparison.Ordinal));
         p.TapVial(0);
         p.Run(0.2f);
-        Assert.Equal(picks, AudioManager.Instance.Played.Count(s => s.StartsWith("IngredientPick", StringComparison.Ordinal)));
+        Assert.Equal(picks, AudioManager.Instance.Played.Count(s => s.StartsWith("select", StringComparison.Ordinal)));
 
         p.Game.Host.PressKey(Engine.Input.Key.Escape);
         p.Run(0.4f);
         Assert.False(Screen.IsPanelOpen);
         p.TapVial(0);
-        Assert.Equal(picks + 1, AudioManager.Instance.Played.Count(s => s.StartsWith("IngredientPick", StringComparison.Ordinal)));
+        Assert.Equal(picks + 1, AudioManager.Instance.Played.Count(s => s.StartsWith("select", StringComparison.Ordinal)));
     }
 }

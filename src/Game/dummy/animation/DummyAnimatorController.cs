@@ -85,7 +85,20 @@ public static class DummyAnimatorController
         c.AddAnyStateTransition(Flying, 0.2f).If(TriggerInFly);
         c.AddTransition(Flying, FlyToRun, 0.1f).If(TriggerOutFly);
         c.AddTransition(FlyToRun, Running, 0.1f).WithExitTime(1f);
+
+        // Sounds at the moments they happen: feet down at the ends of the stride, a stroke per arm,
+        // a wing beat at the top, each blow of the combo at its reach.
+        Sounds(c, Running, DummySound.Footstep, 0.25f, 0.75f);
+        Sounds(c, Swimming, DummySound.Swim, 0.1f, 0.6f);
+        Sounds(c, Flying, DummySound.Fly, 0.25f);
+        Sounds(c, PunchCombo, DummySound.Punch, 0.175f, 0.5f, 0.84f);
         return c;
+    }
+
+    private static void Sounds(AnimatorController c, string state, DummySound sound, params float[] at)
+    {
+        var clip = c.FindState(state)!.Clip!;
+        foreach (var t in at) clip.AddEvent(t, sound, sound.SoundKind.ToString());
     }
 
     private static void Speedy(AnimatorState s, float baseSpeed)

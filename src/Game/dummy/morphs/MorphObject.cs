@@ -1,6 +1,5 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Tweening;
-using SpliceSprint.Game.Services;
 
 namespace SpliceSprint.Game.Dummy;
 
@@ -56,13 +55,12 @@ public sealed class MorphObject : Component
     }
 
     // Animation-event hooks: the part's own sounds through the dummy's emitter.
-    public void Footstep() => Play("footstep");
-    public void Swim() => Play("swim");
-    public void Punch() => Play("punch");
+    public void Footstep() => Play(DummySound.Kind.Footstep);
+    public void Swim() => Play(DummySound.Kind.Swim);
+    public void Punch() => Play(DummySound.Kind.Punch);
 
-    private void Play(string sound)
+    private void Play(DummySound.Kind kind)
     {
-        if (dummy == null) return;
-        if (AudioManager.HasInstance) Log.Info($"Sound '{sound}' from '{dummy.Name}'");
+        if (dummy != null) DummySound.Play(dummy, kind);
     }
 }

@@ -17,7 +17,7 @@ public sealed class LoseRunnerScreen : TemplateScreen
 
     public override void Show(bool immediately)
     {
-        AudioManager.Instance.SetState(AudioState.Win, 0.2f);
+        AudioManager.Instance.MusicStateUpdate(AudioStates.LevelEnd, 0.2f);
         if (!bound && retryButton != null)
         {
             bound = true;
@@ -32,6 +32,7 @@ public sealed class LoseRunnerScreen : TemplateScreen
     {
         // One retry per showing: a second press in the fade would start a second laboratory.
         if (retryButton != null) retryButton.Interactable = false;
+        AudioManager.Instance.ContinueButton();
         Runtime.Instance.LaunchLaboratory();
     }
 

@@ -18,7 +18,7 @@ public sealed class WinRunnerScreen : TemplateScreen
 
     public override void Show(bool immediately)
     {
-        AudioManager.Instance.SetState(AudioState.Win, 0.2f);
+        AudioManager.Instance.MusicStateUpdate(AudioStates.LevelEnd, 0.2f);
         curencyPanel?.SetActive(PelkanGameConfig.IsOne(PelkanGameConfig.Current.enabledDNA));
         base.Show(immediately);
     }

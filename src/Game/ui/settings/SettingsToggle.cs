@@ -81,6 +81,7 @@ public abstract class SettingsToggle : Component
         var enabled = !IsEnabled;
         Store(enabled);
         Apply(enabled);
+        Services.AudioManager.Instance.MenuToggle(); // after the sound switch: turned off, it is not heard
         SettingsEnabled(enabled, SwitchSeconds);
         SaveRecord();
         Punch();

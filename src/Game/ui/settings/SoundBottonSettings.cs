@@ -7,7 +7,7 @@ public sealed class SoundBottonSettings : SettingsToggle
 
     protected override void Apply(bool enabled)
     {
-        Services.AudioManager.Instance.SetSoundEnabled(enabled);
-        if (enabled) Services.AudioManager.SwipeClamp();
+        Services.AudioManager.Instance.settings.ToggleSound(enabled);
+        if (enabled) Services.AudioManager.Instance.SwipeClamp();
     }
 }

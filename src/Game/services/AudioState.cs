@@ -1,3 +1,0 @@
-namespace SpliceSprint.Game.Services;
-
-public enum AudioState { None, Menu, Laboratory, Race, Win }
