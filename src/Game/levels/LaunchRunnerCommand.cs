@@ -291,7 +291,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
 
     public void OnLevelSelectRoad(Level level, int turn)
     {
-        if (level == activeLevel) WinCommand.currentRoadDirection = (RoadDirection)turn;
+        // The side is the roadmap's to keep; the runner only stops waiting for it.
     }
 
     public void OnLevelComplete(Level level)

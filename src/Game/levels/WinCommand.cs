@@ -3,6 +3,7 @@ using SpliceSprint.Engine;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Progression;
+using SpliceSprint.Game.Roadmap;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI;
 using SpliceSprint.Sdk;
@@ -17,9 +18,6 @@ public sealed class WinCommand : CommandComponent
 {
     public const string BeforeCompletedInterstitial = "ad_interstitial_level_before_completed";
     public const string AfterCompletedInterstitial = "ad_interstitial_level_after_completed";
-
-    /// <summary>The side the player took at this level's fork; stored with the win, cleared when the command stops.</summary>
-    public static RoadDirection currentRoadDirection = RoadDirection.None;
 
     public event Action? OnRunWinCommand;
     public event Action? OnExitWinCommand;
@@ -69,23 +67,29 @@ public sealed class WinCommand : CommandComponent
             (win.from, win.to) = IngredientProgressWidget.CalculatePeriods(out win.ingredient);
             win.ingredientOwned = win.ingredient != null && data.items.Value.Exists(i => i.name == win.ingredient.name);
         }
+        win.roadmap = RoadmapSystem.Instance.Resolve();
 
         using (World.GetService<Preferences>().DeferSaves())
         {
             data.level.Value = played + 1;
-            if (currentRoadDirection is RoadDirection.Left or RoadDirection.Right)
+            if (win.roadmap.HasStep)
             {
-                data.roadDirections.Value.Add(currentRoadDirection);
+                data.roadDirections.Value.Add(win.roadmap.step);
                 data.roadDirections.Save();
             }
-            if (win.Unlocks)
-            {
-                data.items.Value.Add(new PlayerData.NewItem(win.ingredient!.name, true));
-                data.items.Save();
-            }
+            if (win.Unlocks) Grant(data, win.ingredient!.name);
+            if (win.RoadGrant != null) Grant(data, win.RoadGrant.name);
         }
-        Log.Info($"Win: level {played} done, next {played + 1}" + (win.Unlocks ? $", unlocked {win.ingredient!.name}" : ""));
+        Log.Info($"Win: level {played} done, next {played + 1}" + (win.Unlocks ? $", unlocked {win.ingredient!.name}" : "")
+            + (win.RoadGrant != null ? $", road end {win.RoadEnd} gives {win.RoadGrant.name}" : ""));
         return win;
+    }
+
+    private static void Grant(PlayerData data, string name)
+    {
+        if (data.items.Value.Exists(i => i.name == name)) return;
+        data.items.Value.Add(new PlayerData.NewItem(name, true));
+        data.items.Save();
     }
 
     private void FinishStart()
@@ -164,7 +168,6 @@ public sealed class WinCommand : CommandComponent
             ingredientProgressWidget.winResult = null;
         }
         winScreenWidgets.Clear();
-        currentRoadDirection = RoadDirection.None;
         OnExitWinCommand?.Invoke();
         GameObject.SetActive(false);
     }

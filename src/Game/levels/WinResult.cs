@@ -1,4 +1,6 @@
+using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Laboratory;
+using SpliceSprint.Game.Roadmap;
 
 namespace SpliceSprint.Game.Levels;
 
@@ -16,6 +18,18 @@ public sealed class WinResult
     public IngredientData? ingredient;
     /// <summary>The ingredient was owned before this win.</summary>
     public bool ingredientOwned;
+
+    /// <summary>This level's step on the roadmap (no step on a level without a fork).</summary>
+    public RoadmapStep roadmap = new();
+
+    /// <summary>|D| before this win: how many stored steps the win map draws before the new one.</summary>
+    public int RoadDirectionsBefore => roadmap.directionsBefore;
+    /// <summary>The side stored with this win, or <see cref="RoadDirection.None"/>.</summary>
+    public RoadDirection RoadStep => roadmap.step;
+    /// <summary>The road end this step reached, -1 if the road goes on.</summary>
+    public int RoadEnd => roadmap.endIndex;
+    /// <summary>The epic ingredient this win's road handed out (stored new with the win), or null.</summary>
+    public IngredientData? RoadGrant => roadmap.Grant;
 
     /// <summary>This win fills the progress and hands the player a new ingredient.</summary>
     public bool Unlocks => ingredient != null && !ingredientOwned && to >= 1f;

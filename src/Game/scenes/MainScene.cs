@@ -7,6 +7,7 @@ using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Core.Pooling;
 using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.Roadmap;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI;
 using SpliceSprint.Game.UI.Localization;
@@ -59,6 +60,7 @@ public static class MainScene
         labProperty.GameObject.SetActive(false);
         labDefault.GameObject.SetActive(false);
         new GameObject(nameof(LevelSystem), runtimeObject.Transform).AddComponent<LevelSystem>();
+        new GameObject(nameof(RoadmapSystem), runtimeObject.Transform).AddComponent<RoadmapSystem>();
         var runtime = runtimeObject.AddComponent<Runtime>();
         runtime.laboratoryDefault = labDefault;
         runtime.laboratoryProperty = labProperty;
@@ -98,6 +100,9 @@ public static class MainScene
         screens.canvas = canvas;
         screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.LABORATORY_SCREEN, labScreen, settings, counter));
         LevelEndScreens.Build(root, screens);
+        // Both maps lie over the screens and the hints' dim, outside every composition.
+        RoadmapLayout.BuildRunner(root);
+        RoadmapLayout.BuildWin(root);
     }
 
     private static Image Place(Image img, Vector2 centre, Vector2 size)
@@ -190,8 +195,26 @@ public static class MainScene
         Hint<SwipeIngredientsTutorialScreen>(rt, "SwipeIngredients", "tutorial_swipe_ingredients", HandLoop.Motion.SwipeLeft, 1450, HintTarget.Box);
         Hint<MoveInjectorTutorialScreen>(rt, "MoveInjector", "tutorial_move_injector", HandLoop.Motion.Circle, 1450, HintTarget.Chest);
         Hint<TapToPlayTutorialScreen>(rt, "TapToPlay", "tutorial_tap_to_play", HandLoop.Motion.Tap, 520, HintTarget.None);
+        BuildSideHint(rt);
         _ = tutorials;
         _ = lab;
+    }
+
+    // The fork's hint: the two halves of the screen lit as the two roads, the line low so the race map above stays clear.
+    private static void BuildSideHint(RectTransform parent)
+    {
+        var hint = Hint<TapOnScreenSideTutorialScreen>(parent, "TapOnScreenSide", "tutorial_tap_screen_side", HandLoop.Motion.Tap, 820, HintTarget.None);
+        var sides = hint.Transform.CreateRect("Sides");
+        sides.Stretch(0, 0, 0, 960);
+        sides.SiblingIndex = 0;
+        foreach (var (name, left, icon) in new[] { ("Left", true, Icons.ArrowLeft), ("Right", false, Icons.ArrowRight) })
+        {
+            var half = sides.AddStretchedPanel(name, new Color(1f, 1f, 1f, 0.12f), Sprite.Rounded(40), left ? 24 : 552, 24, left ? 552 : 24, 24);
+            half.RaycastTarget = false;
+            var arrow = half.Transform.AddPanel("Arrow", new Vector2(0, -150), new Vector2(160, 160), Color.White, Sprite.Icon(icon));
+            arrow.RaycastTarget = false;
+        }
+        hint.sidesPanel = sides.GameObject;
     }
 
     private enum HintTarget { None, Box, Chest }
@@ -207,9 +230,9 @@ public static class MainScene
         group.BlocksRaycasts = false;
         group.Interactable = false;
 
-        var info = Place(rt.AddPanel("Info", Vector2.Zero, new Vector2(900, 130), new Color(1f, 1f, 1f, 0.92f), Sprite.Rounded(40)), new Vector2(540, lineY), new Vector2(900, 130));
+        var info = Place(rt.AddPanel("Info", Vector2.Zero, new Vector2(940, 170), new Color(1f, 1f, 1f, 0.92f), Sprite.Rounded(40)), new Vector2(540, lineY), new Vector2(940, 170));
         info.RaycastTarget = false;
-        var line = info.Transform.AddText("Line", "", 50, Palette.Ink);
+        var line = info.Transform.AddText("Line", "", 46, Palette.Ink);
         line.RaycastTarget = false;
         line.GameObject.AddComponent<LocalizationText>().key = key;
 

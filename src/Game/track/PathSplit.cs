@@ -2,6 +2,8 @@ using SpliceSprint.Engine;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Levels;
 using SpliceSprint.Game.Race;
+using SpliceSprint.Game.Roadmap;
+using SpliceSprint.Game.UI;
 
 namespace SpliceSprint.Game.Track;
 
@@ -19,6 +21,8 @@ public class PathSplit : LevelListener, IPathModificator, IPathUpdate, ILevelRun
     public float durationCameraEnter = 0.5f;
     public float durationCameraExit = 5f;
     public Level? level;
+    /// <summary>The race map shown while the player waits here: the one map of the main canvas.</summary>
+    public RunnerRoadmapScreen? runnerRoadmapScreen;
     public readonly List<DummyController> controllers = new();
 
     private bool selected;
@@ -38,6 +42,7 @@ public class PathSplit : LevelListener, IPathModificator, IPathUpdate, ILevelRun
     public void OnRunLevel(Level level)
     {
         this.level = level;
+        if (UIScreens.HasInstance) runnerRoadmapScreen ??= UIScreens.Instance.GetElement<RunnerRoadmapScreen>();
         foreach (var c in level.Controllers)
             if (c is DummyController dc && !controllers.Contains(dc))
             {

@@ -34,6 +34,9 @@ public sealed class TutorialsScreen : TemplateScreen
         t.Hide(immediately);
     }
 
+    /// <summary>Whether a hint of this type is below the container (asks quietly, unlike <see cref="GetTutorialScreen{T}"/>).</summary>
+    public bool HasTutorial<T>() where T : class, ITutorialScreen => Find<T>() != null;
+
     public T? GetTutorialScreen<T>() where T : class, ITutorialScreen
     {
         var t = Find<T>();

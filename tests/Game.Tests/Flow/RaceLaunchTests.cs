@@ -161,7 +161,7 @@ public sealed class RaceLaunchTests
         else p.Game.Host.PressKey(Key.Left);
         p.Run(0.1f);
         Assert.Equal(expected, split.Selected);
-        Assert.Equal(expected, WinCommand.currentRoadDirection);
+        Assert.Equal(expected, SpliceSprint.Game.Roadmap.RoadmapSystem.Instance.currentRoadDirection);
         Assert.True(p.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.WIN_SCREEN, 120f));
         Assert.Equal(4, PlayerData.Instance.level.Value);
     }

@@ -15,14 +15,14 @@ namespace SpliceSprint.Game.Tests.Laboratory;
 /// </summary>
 public sealed class LabPlayer : IDisposable
 {
-    public LabPlayer(int level = 1, Action<PelkanGameConfig>? config = null, MemoryPreferenceStore? store = null, bool seenHints = false, IEnumerable<string>? owned = null, bool seenTapToPlay = true)
+    public LabPlayer(int level = 1, Action<PelkanGameConfig>? config = null, MemoryPreferenceStore? store = null, bool seenHints = false, IEnumerable<string>? owned = null, bool seenTapToPlay = true, bool seenForkHint = true)
     {
         store ??= new MemoryPreferenceStore();
         if (owned != null)
             store.SetString(PlayerData.KEY_ITEMS, "{\"m_Version\":\"\",\"m_Value\":[" + string.Join(",", owned.Select(n => "{\"name\":\"" + n + "\",\"isNew\":false}")) + "]}");
         if (level != 1) store.SetString(PlayerData.KEY_LEVEL, "{\"m_Version\":\"\",\"m_Value\":" + level + "}");
         if (seenHints)
-            store.SetString(PlayerData.KEY_TUTORIALS, "{\"m_Version\":\"\",\"m_Value\":{\"swipeIngredientsShowed\":true,\"tapIngredientShowed\":true,\"moveInjectorShowed\":true,\"tapScreenSideRoadmapShowed\":true,\"tapToPlayButtonShowed\":" + (seenTapToPlay ? "true" : "false") + "}}");
+            store.SetString(PlayerData.KEY_TUTORIALS, "{\"m_Version\":\"\",\"m_Value\":{\"swipeIngredientsShowed\":true,\"tapIngredientShowed\":true,\"moveInjectorShowed\":true,\"tapScreenSideRoadmapShowed\":" + (seenForkHint ? "true" : "false") + ",\"tapToPlayButtonShowed\":" + (seenTapToPlay ? "true" : "false") + "}}");
         Game = new GameTestHost(store: store);
         if (config != null) config(PelkanGameConfig.Current);
         Opened = Game.RunUntil(() => Game.MainIsActive && Command is { HandedOver: false } && Lab?.IngredientsBox?.SpawnedIngredients.Count > 0, 5f);

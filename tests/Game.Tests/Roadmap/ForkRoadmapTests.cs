@@ -1,0 +1,80 @@
+using System.Numerics;
+using SpliceSprint.Engine.Storage;
+using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Laboratory;
+using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.Progression;
+using SpliceSprint.Game.Roadmap;
+using SpliceSprint.Game.Scenes;
+using SpliceSprint.Game.Tests.Laboratory;
+using SpliceSprint.Game.Track;
+using SpliceSprint.Game.UI;
+
+namespace SpliceSprint.Game.Tests.Roadmap;
+
+/// <summary>A fork level played through the real game: the race map and the hint at the fork, then the win map's one step.</summary>
+public sealed class ForkRoadmapTests
+{
+    private static LaunchRunnerCommand Runner => CommandInvoker.Instance.GetCommand<LaunchRunnerCommand>()!;
+    private static WinCommand Win => CommandInvoker.Instance.GetCommand<WinCommand>()!;
+
+    private static void PlayToFork(LabPlayer p)
+    {
+        Assert.True(p.Opened);
+        p.Inject(0);
+        p.Inject(1);
+        Assert.True(p.RunUntil(() => p.Play.CurrentState == ButtonPlayLaboratory.State.Show, 2f));
+        p.Tap(MainScene.PlayButton);
+        Assert.True(p.RunUntil(() => Runner.IsWaitingForFork, 90f));
+    }
+
+    private static int Elements(Game.Roadmap.Roadmap map) => map.roadStrokes.Sum(s => s.strokeElements.Count);
+
+    [Fact]
+    public void The_first_fork_shows_the_map_and_the_hint_and_the_win_map_draws_the_side_taken()
+    {
+        var store = new MemoryPreferenceStore();
+        using var p = new LabPlayer(level: 3, store: store, seenHints: true, seenForkHint: false);
+        PlayToFork(p);
+
+        var race = UIScreens.Instance.GetElement<RunnerRoadmapScreen>()!;
+        var split = Runtime.Instance.LevelSystem!.CurrentLevel!.GetComponentsInChildren<PathSplit>().Single(s => s.IsWaitingForChoice);
+        Assert.Same(race, split.runnerRoadmapScreen);
+        Assert.True(race.GameObject.ActiveInHierarchy);
+        var map = race.Roadmap!;
+        Assert.Equal(6, Elements(map));
+        var epics = RoadmapSystem.Instance.EpicIngredients();
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => epics[i].sprite), Enumerable.Range(0, 4).Select(i => map.GeneIconAt(i)!.Sprite!.Name));
+        var hint = p.Tutorials.GetTutorialScreen<TapOnScreenSideTutorialScreen>()!;
+        Assert.True(hint.IsShowing);
+        p.Run(0.6f);
+        Assert.Same(map.roadStrokes[0].strokeElements[0].botCircle, race.Pulsing);
+
+        p.Run(LaunchRunnerCommand.ForkGate);
+        p.Tap(new Vector2(800f, 900f));
+        p.Run(0.5f);
+        Assert.Equal(RoadDirection.Right, split.Selected);
+        Assert.False(hint.GameObject.ActiveSelf);
+        Assert.False(race.GameObject.ActiveSelf);
+        Assert.True(PlayerData.Instance.tutorials.Value.tapScreenSideRoadmapShowed);
+
+        Assert.True(p.RunUntil(() => Win.winScreenWidgets.Count > 0, 120f));
+        // Stored with the win, before any map is shown.
+        Assert.Contains("\"m_Value\":[1]", store.GetString(PlayerData.KEY_ROAD_DIRECTIONS));
+        var result = Win.Result!;
+        Assert.Equal((0, RoadDirection.Right, -1), (result.RoadDirectionsBefore, result.RoadStep, result.RoadEnd));
+        Assert.Null(result.RoadGrant);
+        var screen = UIScreens.Instance.GetElement<RoadmapScreen>()!;
+        Assert.Same(screen, Win.winScreenWidgets[0]);
+        Assert.IsType<IngredientProgressWidget>(Win.winScreenWidgets[^1]);
+
+        var first = screen.Roadmap!.roadStrokes[0].strokeElements[0];
+        Assert.True(p.RunUntil(() => screen.GameObject.ActiveSelf, 3f));
+        Assert.Equal(0f, first.rightFillImage!.FillAmount); // drawn from the road before this win
+        Assert.True(p.RunUntil(() => first.rightFillImage.FillAmount >= 1f, 3f));
+        Assert.Equal(0f, first.leftFillImage!.FillAmount);
+        // It goes by itself, and the progress widget follows.
+        var widget = UIScreens.Instance.GetElement<IngredientProgressWidget>()!;
+        Assert.True(p.RunUntil(() => !screen.GameObject.ActiveSelf && widget.IsEvaluating, 5f));
+    }
+}
