@@ -18,6 +18,7 @@ public static class GameAssets
             LaboratoryAssets.Register();
             RacerAssets.Register();
             ObstacleAssets.Register();
+            Currency.CurrencyAssets.Register();
             _registered = true;
         }
     }

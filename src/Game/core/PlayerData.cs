@@ -15,6 +15,7 @@ public sealed class PlayerData : Singleton<PlayerData>
     public const string KEY_SETTINGS = "settings";
     public const string KEY_ROAD_DIRECTIONS = "roadDirections";
     public const string KEY_DESKTOP_SETTINGS = "desktopSettings";
+    public const string KEY_DNA = "dna";
 
     public PlayerPrefsData<List<NewItem>> items = null!;
     public PlayerPrefsData<int> level = null!;
@@ -23,6 +24,8 @@ public sealed class PlayerData : Singleton<PlayerData>
     public PlayerPrefsData<List<RoadDirection>> roadDirections = null!;
     // The window and language of the desktop build; kept apart so "settings" reads as it always did.
     public PlayerPrefsData<DesktopSettings> desktopSettings = null!;
+    /// <summary>The DNA picked up over every won race; saves from before it read 0.</summary>
+    public PlayerPrefsData<int> dna = null!;
 
     /// <summary>True while the game runs (a world exists), as opposed to a designer tool.</summary>
     public static bool IsActiveSave => World.Current is { IsShutDown: false };
@@ -35,6 +38,7 @@ public sealed class PlayerData : Singleton<PlayerData>
         settings = new PlayerPrefsData<Settings>(KEY_SETTINGS, new Settings());
         roadDirections = new PlayerPrefsData<List<RoadDirection>>(KEY_ROAD_DIRECTIONS, new List<RoadDirection>());
         desktopSettings = new PlayerPrefsData<DesktopSettings>(KEY_DESKTOP_SETTINGS, new DesktopSettings());
+        dna = new PlayerPrefsData<int>(KEY_DNA, 0);
         Repair();
         if (GameObject.Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
     }
@@ -48,6 +52,11 @@ public sealed class PlayerData : Singleton<PlayerData>
         {
             Log.Warning($"Stored '{KEY_LEVEL}' is {level.m_Value}, below the first level; reading it as 1.");
             level.m_Value = 1;
+        }
+        if (dna.m_Value < 0)
+        {
+            Log.Warning($"Stored '{KEY_DNA}' is {dna.m_Value}, below 0; reading it as 0.");
+            dna.m_Value = 0;
         }
 
         var names = new HashSet<string>(StringComparer.Ordinal);

@@ -68,6 +68,7 @@ public sealed class WinCommand : CommandComponent
             win.ingredientOwned = win.ingredient != null && data.items.Value.Exists(i => i.name == win.ingredient.name);
         }
         win.roadmap = RoadmapSystem.Instance.Resolve();
+        win.dna = Currency.CurencyObject.IsEnabled && UIScreens.HasInstance && UIScreens.Instance.GetElement<Currency.CurencyWidget>() is { } counter ? counter.ValueCollect : 0;
 
         using (World.GetService<Preferences>().DeferSaves())
         {
@@ -79,9 +80,12 @@ public sealed class WinCommand : CommandComponent
             }
             if (win.Unlocks) Grant(data, win.ingredient!.name);
             if (win.RoadGrant != null) Grant(data, win.RoadGrant.name);
+            if (win.dna > 0) data.dna.Value += win.dna;
+            win.dnaTotal = data.dna.Value;
         }
         Log.Info($"Win: level {played} done, next {played + 1}" + (win.Unlocks ? $", unlocked {win.ingredient!.name}" : "")
-            + (win.RoadGrant != null ? $", road end {win.RoadEnd} gives {win.RoadGrant.name}" : ""));
+            + (win.RoadGrant != null ? $", road end {win.RoadEnd} gives {win.RoadGrant.name}" : "")
+            + (win.dna > 0 ? $", {win.dna} DNA" : ""));
         return win;
     }
 

@@ -18,6 +18,9 @@ public sealed class WinResult
     public IngredientData? ingredient;
     /// <summary>The ingredient was owned before this win.</summary>
     public bool ingredientOwned;
+    /// <summary>DNA the player picked up in this race, and the stored total with it.</summary>
+    public int dna;
+    public int dnaTotal;
 
     /// <summary>This level's step on the roadmap (no step on a level without a fork).</summary>
     public RoadmapStep roadmap = new();

@@ -58,6 +58,7 @@ public static class TrackBuilder
 
         foreach (var wall in track.brickWalls) BuildBrickWall(segments[wall.segment], layout[wall.segment], wall, track);
         foreach (var obstacle in track.obstacles) BuildObstacle(segments[obstacle.segment], layout[obstacle.segment], obstacle);
+        foreach (var line in track.dna) Currency.DnaTokens.Build(segments[line.segment].Transform, layout[line.segment], line);
 
         var road = new RoadGeometry();
         road.Add(layout);

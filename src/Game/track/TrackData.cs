@@ -21,6 +21,8 @@ public sealed class TrackData : ContentRecord, IValidatedContent
     public List<Segment> segments = new();
     public List<BrickWall> brickWalls = new();
     public List<Obstacle> obstacles = new();
+    /// <summary>Lines of DNA tokens to pick up on the way.</summary>
+    public List<DnaLine> dna = new();
 
     public void Validate(ContentCheck check, string path)
     {
@@ -30,6 +32,7 @@ public sealed class TrackData : ContentRecord, IValidatedContent
         check.Each(segments, path + ".segments");
         check.Each(brickWalls, path + ".brickWalls");
         check.Each(obstacles, path + ".obstacles");
+        check.Each(dna, path + ".dna");
     }
 
     public override string ToString() => name;
@@ -260,5 +263,29 @@ public sealed class TrackData : ContentRecord, IValidatedContent
             check.Require(distance >= 0f, path + ".distance", "a distance cannot be negative");
             check.Require(x >= 0f && x <= 1f, path + ".x", "an obstacle lies 0..1 across the segment");
         }
+    }
+
+    /// <summary><c>count</c> DNA tokens evenly from <c>from</c> to <c>to</c> along a segment, <c>x</c> across it.</summary>
+    public sealed class DnaLine : IValidatedContent
+    {
+        public string segment = "";
+        public float from;
+        public float to;
+        /// <summary>0..1 across the segment.</summary>
+        public float x = 0.5f;
+        public int count = 1;
+
+        public void Validate(ContentCheck check, string path)
+        {
+            check.RequireName(segment, path + ".segment");
+            check.Require(from >= 0f, path + ".from", "a distance cannot be negative");
+            check.Require(to >= from, path + ".to", "a line ends no nearer than it starts");
+            check.Require(x >= 0f && x <= 1f, path + ".x", "a line lies 0..1 across the segment");
+            check.Require(count >= 1, path + ".count", "a line holds at least one token");
+            check.Require(count == 1 || to > from, path + ".count", "several tokens need a line longer than 0");
+        }
+
+        /// <summary>Distance of token <paramref name="i"/> along the segment.</summary>
+        public float DistanceOf(int i) => count <= 1 ? from : MathX.Lerp(from, to, i / (float)(count - 1));
     }
 }

@@ -113,6 +113,7 @@ public sealed class TracksDatabase : IDatabase
             Segment(o.segment, $"$.obstacles[{i}].segment");
             o.behaviourRecord = Behaviour(o.behaviour, $"$.obstacles[{i}].behaviour");
         }
+        for (var i = 0; i < track.dna.Count; i++) Segment(track.dna[i].segment, $"$.dna[{i}].segment");
     }
 
     /// <summary>What a designer could get wrong that would strand or crash a racer.</summary>
@@ -186,6 +187,16 @@ public sealed class TracksDatabase : IDatabase
             if (o.kind == ObstacleKind.Stone)
                 check.Require(o.height < StoneStartDistance, $"$.obstacles[{i}].height",
                     $"a stone {o.height:0.##} up never falls: the player only sets it off from nearer than {StoneStartDistance:0.##}");
+        }
+        for (var i = 0; i < track.dna.Count; i++)
+        {
+            var line = track.dna[i];
+            var at = $"$.dna[{i}]";
+            check.Require(line.to <= layout[line.segment].Length, at + ".to", $"'{line.segment}' is only {layout[line.segment].Length:0.##} long");
+            // Racers never leave the clamp: a token outside it could never be picked up.
+            var clamp = track.FindSegment(line.segment)!.ClampX;
+            check.Require(line.x >= clamp.X - 1e-4f && line.x <= clamp.Y + 1e-4f, at + ".x",
+                $"{line.x:0.###} lies outside the part of '{line.segment}' racers may use");
         }
         var startSegment = layout[track.start.segment];
         check.Require(track.start.offset < startSegment.Length, "$.start.offset", $"'{track.start.segment}' is only {startSegment.Length:0.##} long");

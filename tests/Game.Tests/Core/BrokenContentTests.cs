@@ -73,6 +73,11 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("tracks/Track01.json", "[[0, 0], [0.5, 1], [1, 0]]", "[[0, 0], [1, 1]]", "tracks/Track01.json: $.segments[2].curvePosition.curve: the curve must be 0 at both ends")]
     [InlineData("tracks/Track01.json", "\"segment\": \"Road01\", \"distance\": 8", "\"segment\": \"Road04\", \"distance\": 2", "tracks/Track01.json: $.obstacles[0].segment: no obstacle may stand on the split 'Road04'")]
     [InlineData("tracks/Track01.json", "\"height\": 1.6", "\"height\": 2.5", "tracks/Track01.json: $.obstacles[0].height: a stone 2.5 up never falls")]
+    [InlineData("tracks/Track01.json", "\"segment\": \"Road01\", \"from\": 3", "\"segment\": \"Road10\", \"from\": 3", "tracks/Track01.json: $.dna[0].segment: no segment is named 'Road10'")]
+    [InlineData("tracks/Track01.json", "\"to\": 9,", "\"to\": 25,", "tracks/Track01.json: $.dna[0].to: 'Road01' is only 20 long")]
+    [InlineData("tracks/Track01.json", "\"to\": 9,", "\"to\": 2,", "tracks/Track01.json: $.dna[0].to: a line ends no nearer than it starts")]
+    [InlineData("tracks/Track01.json", "\"x\": 0.5, \"count\": 3", "\"x\": 0.95, \"count\": 3", "tracks/Track01.json: $.dna[0].x: 0.95 lies outside the part of 'Road01' racers may use")]
+    [InlineData("tracks/Track01.json", "\"count\": 3 }", "\"count\": 0 }", "tracks/Track01.json: $.dna[0].count: a line holds at least one token")]
     [InlineData("behaviours.json", "\"type\": \"FlyBehaviour\"", "\"type\": \"FlightBehaviour\"", "behaviours.json: $.behaviours[1].type: 'FlightBehaviour' is not a behaviour")]
     // Sound recipes
     [InlineData("sounds.json", "\"variants\": 2", "\"variants\": 5", "sounds.json: $.sounds[1].variants: a sound has 1 to 4 variants")]

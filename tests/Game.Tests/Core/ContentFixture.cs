@@ -68,7 +68,8 @@ public sealed class ContentFixture : IDisposable
                 { "name": "Right06", "from": "Road04", "behaviour": "Run", "usageProperty": "RoadSpeed", "path": [ { "turn": 30, "radius": 10 } ],
                   "finish": { "behaviours": ["Done", "Done", "Done", "Done"] } } ],
               "brickWalls": [ { "segment": "Road01", "distance": 12, "usageProperty": "BrickWallDamage" } ],
-              "obstacles": [ { "kind": "Stone", "segment": "Road01", "distance": 8, "height": 1.6, "behaviour": "Stun" } ] }
+              "obstacles": [ { "kind": "Stone", "segment": "Road01", "distance": 8, "height": 1.6, "behaviour": "Stun" } ],
+              "dna": [ { "segment": "Road01", "from": 3, "to": 9, "x": 0.5, "count": 3 } ] }
             """,
         ["localization/en.json"] = """{ "loading": "Loading...", "level_caption": "Level" }""",
         ["localization/de.json"] = """{ "loading": "Lädt...", "level_caption": "Level" }""",

@@ -2,6 +2,7 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.UI;
+using SpliceSprint.Game.Currency;
 using SpliceSprint.Game.Progression;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI.Localization;
@@ -30,12 +31,14 @@ public static class LevelEndScreens
     public static void Build(Transform root, UIScreens screens, params IScreenElement[] shared)
     {
         var runner = BuildRunner(root);
+        var currency = CurrencyScreens.BuildCounter(root);
         var win = BuildWin(root);
         BuildWidget(root);
         var lose = BuildLose(root);
         BuildLoading(root);
         BuildPause(root, runner);
-        screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.RUNNER_SCREEN, runner));
+        CurrencyScreens.BuildSpawner(root, currency, win);
+        screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.RUNNER_SCREEN, runner, currency));
         screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.WIN_SCREEN, [win, .. shared]));
         screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.LOSE_SCREEN, [lose, .. shared]));
     }
