@@ -1,7 +1,9 @@
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game.Core;
+using SpliceSprint.Game.Currency;
 using SpliceSprint.Game.Laboratory;
+using SpliceSprint.Game.UI;
 
 namespace SpliceSprint.Game.Scenes;
 
@@ -24,6 +26,8 @@ public static class LevelEndScene
     {
         var store = new MemoryPreferenceStore();
         store.SetString(PlayerData.KEY_LEVEL, "{\"m_Version\":\"\",\"m_Value\":" + level + "}");
+        // Some DNA banked and some picked up this race, so the win panel has coins to fly.
+        store.SetString(PlayerData.KEY_DNA, "{\"m_Version\":\"\",\"m_Value\":40}");
         store.SetString(PlayerData.KEY_TUTORIALS, "{\"m_Version\":\"\",\"m_Value\":{\"swipeIngredientsShowed\":true,\"tapIngredientShowed\":true,\"moveInjectorShowed\":true,\"tapScreenSideRoadmapShowed\":true,\"tapToPlayButtonShowed\":true}}");
         scene.World.GetService<Preferences>().Store = store;
         MainScene.Build(scene);
@@ -44,7 +48,11 @@ public static class LevelEndScene
             if (openedAt < 0f) openedAt = Time.Now;
             if (Time.Now - openedAt < 1f) return;
             done = true;
-            if (win) Runtime.Instance.WinLevel();
+            if (win)
+            {
+                UIScreens.Instance.GetElement<CurencyWidget>()?.SetValue(18f);
+                Runtime.Instance.WinLevel();
+            }
             else Runtime.Instance.LoseLevel();
         }
     }

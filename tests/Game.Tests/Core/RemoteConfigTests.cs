@@ -123,9 +123,9 @@ public class RemoteConfigTests : IDisposable
         { """{ "game_settings": { "amountOfFreeIngredients": -1, "enabledDNA": 1 } }"""u8.ToArray(), "amountOfFreeIngredients", 2, "'amountOfFreeIngredients' = -1 refused" },
         { """{ "game_settings": { "cameraViewIndex": -3 } }"""u8.ToArray(), "cameraViewIndex", 1, "'cameraViewIndex' = -3 refused" },
         { """{ "game_settings": { "levelsContainer": 7 } }"""u8.ToArray(), "levelsContainer", 0, "'levelsContainer' = 7 refused" },
-        { """{ "game_settings": 5 }"""u8.ToArray(), "enabledDNA", 0, "'game_settings' holds a number that is not a 32-bit integer, not an object" },
-        { """{ "game_settings": [1] }"""u8.ToArray(), "enabledDNA", 0, "'game_settings' holds an array, not an object" },
-        { """{ "game_settings": { "bad\u0007\nwarning: forged": 1 } }"""u8.ToArray(), "enabledDNA", 0, "unknown field 'bad\\u0007\\nwarning: forged' ignored" },
+        { """{ "game_settings": 5 }"""u8.ToArray(), "enabledTrousers", 0, "'game_settings' holds a number that is not a 32-bit integer, not an object" },
+        { """{ "game_settings": [1] }"""u8.ToArray(), "enabledTrousers", 0, "'game_settings' holds an array, not an object" },
+        { """{ "game_settings": { "bad\u0007\nwarning: forged": 1 } }"""u8.ToArray(), "enabledTrousers", 0, "unknown field 'bad\\u0007\\nwarning: forged' ignored" },
     };
 
     [Theory]

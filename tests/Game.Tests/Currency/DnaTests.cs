@@ -1,4 +1,5 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Currency;
@@ -107,19 +108,32 @@ public sealed class DnaTests
         Assert.Equal(24, Tokens().Count(t => t.IsAlive)); // a fresh track, every token back
     }
 
-    // The flag from the code's default and from remote-config.json: only exactly 1 shows the currency.
+    // The flag from the shipped server answer, and from remote-config.json over it: only exactly 1
+    // shows the currency. The code's own default is off.
     [Theory]
-    [InlineData(null, false)]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    public void Only_a_flag_of_one_shows_tokens_counter_and_win_panel(int? remote, bool shown)
+    [InlineData(null, null, true)]
+    [InlineData(null, 0, false)]
+    [InlineData(null, 1, true)]
+    [InlineData(null, 2, false)]
+    [InlineData(0, null, false)]
+    [InlineData(2, null, false)]
+    [InlineData(0, 1, true)]
+    public void Only_a_flag_of_one_shows_tokens_counter_and_win_panel(int? server, int? remote, bool shown)
     {
-        using var dir = new TempFolder();
-        if (remote != null) File.WriteAllText(dir.File(PelkanSdk.RemoteConfigFileName), $"{{\"enabledDNA\": {remote}}}");
+        Assert.Equal(0, new PelkanGameConfig().enabledDNA);
+        using var data = new TempFolder();
+        using var content = new TempFolder();
+        if (remote != null) File.WriteAllText(data.File(PelkanSdk.RemoteConfigFileName), $"{{\"enabledDNA\": {remote}}}");
         var store = new MemoryPreferenceStore();
         store.SetString(PlayerData.KEY_TUTORIALS, "{\"m_Version\":\"\",\"m_Value\":{\"swipeIngredientsShowed\":true,\"tapIngredientShowed\":true,\"moveInjectorShowed\":true,\"tapScreenSideRoadmapShowed\":true,\"tapToPlayButtonShowed\":true}}");
-        using var game = new GameTestHost(new SdkOptions { AlreadyInitialized = true, DataFolder = dir.Path }, store);
+        using var game = new GameTestHost(new SdkOptions { AlreadyInitialized = true, DataFolder = data.Path }, store, boot: false);
+        if (server != null)
+        {
+            CopyContent(game.World.GetService<ContentLoader>().Root, content.Path);
+            File.WriteAllText(Path.Combine(content.Path, PelkanSdk.ServerAnswerFileName), $"{{\"game_settings\": {{\"enabledDNA\": {server}}}}}");
+            game.World.SetService(new ContentLoader(content.Path));
+        }
+        GameApp.Boot(game.World);
         Assert.True(game.RunUntil(() => game.MainIsActive && CommandInvoker.HasInstance && CommandInvoker.Instance.GetCommand<LaunchLaboratoryCommand>() is { HandedOver: false }, 5f));
         Runtime.Instance.LaunchGameRunner();
         Assert.True(game.RunUntil(() => Runner.initialized, 6f));
@@ -135,6 +149,16 @@ public sealed class DnaTests
         Runtime.Instance.WinLevel();
         Assert.True(game.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.WIN_SCREEN, 2f));
         Assert.Equal(shown, WinScreen.CurencyPanel!.ActiveInHierarchy);
+    }
+
+    private static void CopyContent(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     [Fact]
