@@ -10,8 +10,15 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private Quaternion _rotation = Quaternion.Identity;
+    // A clean cache means every ancestor's is clean too, so a dirty transform's subtree is all dirty
+    // and marking can stop there.
     private bool _dirty = true;
-    private int _version;
+    private bool _inverseDirty = true;
+    private bool _rotationDirty = true;
+    private long _stamp;
+    private static long s_lastStamp;
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform? Parent { get; private set; }
@@ -19,8 +26,18 @@ public class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped on every change of this transform or an ancestor; cheap change detection for caches.</summary>
-    public int Version => _version;
+    /// <summary>Changes on every change of this transform or an ancestor; cheap change detection for caches.</summary>
+    public long Version
+    {
+        get
+        {
+            // The newest change stamp on the way to the root.
+            var v = _stamp;
+            for (var t = Parent; t != null; t = t.Parent)
+                if (t._stamp > v) v = t._stamp;
+            return v;
+        }
+    }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
@@ -44,7 +61,18 @@ public class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (_inverseDirty)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -54,7 +82,15 @@ public class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_rotationDirty)
+            {
+                _rotation = Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -177,8 +213,14 @@ public class Transform
 
     protected void MarkDirty()
     {
-        _dirty = true;
-        _version++;
-        foreach (var c in _children) c.MarkDirty();
+        _stamp = ++s_lastStamp;
+        Invalidate();
+    }
+
+    private void Invalidate()
+    {
+        if (_dirty && _inverseDirty && _rotationDirty) return;
+        _dirty = _inverseDirty = _rotationDirty = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 }

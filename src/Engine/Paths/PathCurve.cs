@@ -13,7 +13,7 @@ public sealed class PathCurve : Component
     private float _spacing = VertexPath.DefaultSpacing;
     private VertexPath? _path;
     private int _builtVersion = -1;
-    private int _transformVersion = -1;
+    private long _transformVersion = -1;
 
     public BezierPath Bezier
     {

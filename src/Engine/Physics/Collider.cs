@@ -18,7 +18,7 @@ public abstract class Collider : Component
     internal Rigidbody? Owner;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new();
-    internal int PoseVersion = -1;
+    internal long PoseVersion = -1;
     internal Vector3 BoundScale;
     internal bool Dirty;
 

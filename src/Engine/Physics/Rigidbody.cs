@@ -18,7 +18,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? Service;
     internal RigidBody? Body;
-    internal int WrittenVersion = -1;
+    internal long WrittenVersion = -1;
     internal bool Teleport = true;
     // Pending pushes, applied just before the next step.
     internal Vector3 Force, Acceleration, Impulse, VelocityChange;

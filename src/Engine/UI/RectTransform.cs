@@ -16,7 +16,7 @@ public sealed class RectTransform : Transform
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
 
-    private int _cachedVersion = -1;
+    private long _cachedVersion = -1;
     private UiRect _cachedRect;
     private UiRect _cachedLocal;
     private Vector2 _cachedScale;

@@ -103,4 +103,49 @@ public sealed class TransformTests : IDisposable
         t.LookAt(t.Position); // no direction: rotation stays
         Near(Vector3.Normalize(new Vector3(0, 3, 3)), t.Forward);
     }
+
+    [Fact]
+    public void CachedWorldPoseAndVersionFollowEveryAncestorChange()
+    {
+        var root = Node("root", Vector3.Zero, Vector3.Zero, Vector3.One);
+        var mid = Node("mid", new Vector3(0, 0, 2), Vector3.Zero, Vector3.One, root);
+        var leaf = Node("leaf", new Vector3(0, 0, 1), Vector3.Zero, Vector3.One, mid);
+        var other = Node("other", new Vector3(9, 0, 0), Vector3.Zero, Vector3.One);
+        var p = new Vector3(1, 2, 3);
+        // Each step reads the leaf's caches, then changes something above it, twice in a row
+        // without reading in between, so a stale cache or a missed version shows.
+        var steps = new Action[]
+        {
+            () => root.LocalEulerAngles = new Vector3(0, 90, 0),
+            () => mid.LocalRotation = MathX.Euler(30, 0, 0),
+            () => root.LocalPosition = new Vector3(4, 0, 0),
+            () => mid.LocalScale = new Vector3(2, 2, 2),
+            () => mid.SetParent(other, keepWorld: false),
+        };
+        foreach (var step in steps)
+        {
+            _ = leaf.Rotation; _ = leaf.Position; _ = leaf.InverseTransformPoint(p);
+            var before = leaf.Version;
+            step();
+            var between = leaf.Version;
+            Assert.NotEqual(before, between);
+            _ = leaf.Rotation; // world rotation cached while the matrices stay dirty
+            var top = leaf;
+            while (top.Parent != null) top = top.Parent;
+            top.LocalRotation *= MathX.Euler(0, 0, 20);
+            Assert.NotEqual(between, leaf.Version);
+
+            // Worked out from the locals alone.
+            var rotation = Quaternion.Identity;
+            var world = Matrix4x4.Identity;
+            for (var t = leaf; t != null; t = t.Parent)
+            {
+                rotation = t.LocalRotation * rotation;
+                world *= t.LocalMatrix;
+            }
+            Assert.True(MathX.Angle(rotation, leaf.Rotation) < 0.01f, $"rotation stale after {step.Method.Name}");
+            Near(world.Translation, leaf.Position);
+            Near(p, Vector3.Transform(leaf.InverseTransformPoint(p), world));
+        }
+    }
 }
