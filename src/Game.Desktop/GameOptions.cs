@@ -30,6 +30,8 @@ public sealed record GameOptions
     public IReadOnlyList<ScriptedDrag>? Drags { get; init; }
     /// <summary>The level to play instead of the stored one; the stored one is left as it is.</summary>
     public int? Level { get; init; }
+    /// <summary>The laboratory with ability bars instead of the road icons (<c>--laboratory ability</c>).</summary>
+    public bool AbilityLaboratory { get; init; }
 
     /// <summary>A WAV file to write the first <see cref="RenderAudioSeconds"/> of the mix into (headless only).</summary>
     public string? RenderAudio { get; init; }
@@ -78,6 +80,8 @@ public sealed record GameOptions
             (o, v) => PositiveInt(v) is int n ? o with { Level = n } : null),
         GameOption.Value("--lang", "CODE", "play in this language (a shipped table, e.g. en, de); else the locale decides", "--lang needs a language code such as en or de",
             (o, v) => IsLanguageCode(v) ? o with { Language = v } : null),
+        GameOption.Value("--laboratory", "default|ability", "the laboratory shows the road icons (default) or the ability bars", "--laboratory takes default or ability",
+            (o, v) => v switch { "default" => o with { AbilityLaboratory = false }, "ability" => o with { AbilityLaboratory = true }, _ => null }),
         GameOption.Pair("--render-audio", "FILE.wav SECONDS", "write the sound of the first SECONDS of game time to FILE.wav (16-bit 48 kHz stereo; headless)",
             $"--render-audio needs a .wav file and a number of seconds above 0 and up to {MaxRenderAudioSeconds}",
             (o, file, seconds) => !string.IsNullOrWhiteSpace(file) && file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)

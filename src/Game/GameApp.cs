@@ -27,6 +27,7 @@ public static class GameApp
         SceneRegistry.Register(TrackScene.Name, TrackScene.Build);
         SceneRegistry.Register(SoundsScene.Name, SoundsScene.Build);
         SceneRegistry.Register(RacersScene.Name, RacersScene.Build);
+        SceneRegistry.Register(RoadWidgetsScene.Name, RoadWidgetsScene.Build);
     }
 
     /// <summary>Registers every template the content may name; content is checked against them, so this runs first.</summary>

@@ -56,6 +56,12 @@ public static class Icons
     public const string OctopusArms = "icon_octopus_arms";
     public const string MonkeyTail = "icon_monkey_tail";
 
+    // The road kinds a laboratory lists under the dummy.
+    public const string RoadWall = "road_wall";
+    public const string RoadHole = "road_hole";
+    public const string RoadPool = "road_pool";
+    public const string RoadBrickWall = "road_brick_wall";
+
     /// <summary>Suffix of an ingredient's outline icon.</summary>
     public const string OutlineSuffix = "_outline";
 

@@ -8,4 +8,7 @@ public sealed class DesktopLaunch
 
     /// <summary>Benchmarks and screenshots run in the plain 540x960 window, whatever is stored, and store nothing of it.</summary>
     public bool FixedWindow { get; init; }
+
+    /// <summary>The laboratory with the ability bars was asked for, instead of the one with the road icons.</summary>
+    public bool AbilityLaboratory { get; init; }
 }

@@ -30,7 +30,20 @@ public sealed class Runtime : Singleton<Runtime>
     /// <summary>The first component of the type on this object or its active children.</summary>
     public T? GetSystem<T>() where T : class => GameObject.GetComponentInChildren<T>();
 
-    protected override void Start() => LaunchLaboratory();
+    protected override void Start()
+    {
+        if (World.FindService<DesktopLaunch>() is { AbilityLaboratory: true }) UseLaboratory(laboratoryProperty);
+        LaunchLaboratory();
+    }
+
+    /// <summary>Makes <paramref name="chosen"/> the laboratory in use (the other set-up is switched off).</summary>
+    public void UseLaboratory(LaboratoryRoot? chosen)
+    {
+        if (chosen == null || chosen == laboratory) return;
+        laboratory?.GameObject.SetActive(false);
+        laboratory = chosen;
+        laboratory.GameObject.SetActive(true);
+    }
 
     public void LaunchLaboratory()
     {

@@ -24,8 +24,8 @@ public sealed class Laboratory : Singleton<Laboratory>
     public SkyGradient? skybox;
     public IngredientsBox? ingredientsBox;
     public Injector? injector;
-    /// <summary>The ability bars; this build's laboratories have none and use the road icons instead.</summary>
-    public Component? abilityScreen;
+    /// <summary>The ability bars; a laboratory without them shows the road icons instead.</summary>
+    public DummyAbilityScreen? abilityScreen;
 
     private Quaternion startSpotRotation = Quaternion.Identity;
     private bool captured;
@@ -50,7 +50,7 @@ public sealed class Laboratory : Singleton<Laboratory>
     public Transform? PlayerSpotTransform => playerSpot?.Transform;
     public DummyComponent? Dummy => dummy;
     public DummyContainer? Container => container;
-    public Component? AbilityScreen => abilityScreen;
+    public DummyAbilityScreen? AbilityScreen => abilityScreen;
     public bool ShowAds => showAds;
     public bool UseAbilityScreen => useAbilityScreen;
     public Quaternion StartSpotRotation => startSpotRotation;

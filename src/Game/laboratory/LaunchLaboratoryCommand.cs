@@ -4,6 +4,7 @@ using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Dummy;
 using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.Progression;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI;
 using SpliceSprint.Sdk;
@@ -25,7 +26,15 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
     private LaboratoryScreen? laboratoryScreen;
     private TutorialsScreen? tutorialsScreen;
     private TapToPlayTutorialScreen? tapToPlayTutorial;
-    private IScreenElement? roadElementsWidget;
+    private LevelRoadElementsWidget? roadElementsWidget;
+    private DummyAbilityScreen? abilityScreen;
+    private readonly List<ElementOnRoadWidget> roadWidgetElements = new();
+    private readonly List<DummyAbilityScreenElement> subscribedElements = new();
+    private readonly List<MorphData> newPlayerMorphDatas = new();
+    private readonly List<MorphData> playerMorphsOfTheSameTarget = new();
+    private readonly List<IngredientData> useableDatas = new();
+    private Laboratory? subscribedLaboratory;
+    private bool abilityCallbacks;
     private MorphSystem? morphSystem;
     private MorphsDatabase? morphsDatabase;
     private DummyContainer? playerContainer;
@@ -59,7 +68,7 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
         laboratory = runtime.Laboratory ?? throw new InvalidOperationException("There is no laboratory in use.");
         laboratoryScreen = screens.GetElement<LaboratoryScreen>();
         tutorialsScreen = screens.GetElement<TutorialsScreen>();
-        roadElementsWidget = null; // the road icons come with their own screen; none in this build
+        roadElementsWidget = screens.GetElement<LevelRoadElementsWidget>();
 
         Unsubscribe();
         playerContainer?.Dispose();
@@ -95,7 +104,16 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
         subscribedReset = laboratoryScreen?.UndoButton;
         if (subscribedReset != null) subscribedReset.OnUndo += OnUndoMoprh;
 
+        if (!laboratory.UseAbilityScreen)
+        {
+            subscribedLaboratory = laboratory;
+            laboratory.DownGradeMorph += OnDownGradeMorph;
+        }
+
         CommandInvoker.Instance.ExecuteCommand<LaboratorySpotRotationCommand>(this, false);
+
+        if (laboratory.UseAbilityScreen) InitializeAbilityScreen();
+        else InitializeRoadWidget();
 
         if (PlayerData.Instance.level.Value >= 2) PelkanSdk.RequestRateApp();
     }
@@ -111,8 +129,12 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
     {
         if (laboratoryScreen?.UndoButton is { } reset) reset.IsInteractable = true;
         var morph = ingredient.IngredientData?.morphData;
-        if (morph != null && playerContainer != null && !playerContainer.AddMorph(morph))
-            Log.Warning($"Laboratory: {morph.name} was not grafted, the body was still changing");
+        var grafted = morph != null && playerContainer != null && playerContainer.AddMorph(morph);
+        if (morph != null && !grafted) Log.Warning($"Laboratory: {morph.name} was not grafted, the body was still changing");
+        if (grafted && laboratory is { UseAbilityScreen: false } && ingredient.IngredientData is { } data)
+            roadWidgetElements.FirstOrDefault(e => e.IsAlive && e.RoadSegmentType == data.affectedSegment)?.Complete();
+        // Nothing to commit, so no bar would end the freeze that opening the vial started.
+        if (!grafted) SetUpgradeProcess(false);
         PelkanSdk.ReportChunkCompleted();
     }
 
@@ -165,7 +187,132 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
         tapToPlayShow = null;
     }
 
-    private void OnChangeData(DummyContainer container, List<MorphData> morphDatas) { }
+    private void OnChangeData(DummyContainer container, List<MorphData> morphDatas)
+    {
+        if (laboratory is { UseAbilityScreen: true }) UpdateBars(false);
+    }
+
+    private void InitializeAbilityScreen()
+    {
+        abilityScreen = laboratory?.AbilityScreen;
+        if (abilityScreen == null) return;
+        roadElementsWidget?.Hide(true);
+        RemoveAbilityCallbacks();
+        abilityScreen.Show(false);
+        var box = laboratory?.IngredientsBox;
+        if (box != null)
+            foreach (var vial in box.SpawnedIngredients)
+                if (vial.ingredientType != Ingredient.IngredientType.Closed && vial.IngredientData is { } data)
+                    abilityScreen.InitializeAbility(data);
+
+        IngredientPicker.OnClosestIngredientChanged += CheckForFuturePropertyBar;
+        Ingredient.OnPickAvailableIngredient += OnPickAvailableIngredient;
+        foreach (var element in abilityScreen.AbilityElements)
+        {
+            element.OnProgressUpgradeComplete += OnProgressUpgradeComplete;
+            subscribedElements.Add(element);
+        }
+        abilityCallbacks = true;
+        // Set once here: doing it inside the handler would raise the event again, for ever.
+        SetUpgradeProcess(false);
+    }
+
+    private void RemoveAbilityCallbacks()
+    {
+        if (abilityCallbacks)
+        {
+            IngredientPicker.OnClosestIngredientChanged -= CheckForFuturePropertyBar;
+            Ingredient.OnPickAvailableIngredient -= OnPickAvailableIngredient;
+        }
+        abilityCallbacks = false;
+        foreach (var element in subscribedElements) element.OnProgressUpgradeComplete -= OnProgressUpgradeComplete;
+        subscribedElements.Clear();
+    }
+
+    private void OnProgressUpgradeComplete(bool state)
+    {
+        if (laboratory?.IngredientPicker is { } picker) picker.CanCalculateClosestIngredient = !state;
+    }
+
+    private void OnPickAvailableIngredient(Ingredient ingredient) => SetUpgradeProcess(true);
+
+    private void SetUpgradeProcess(bool value)
+    {
+        if (abilityScreen == null || laboratory is not { UseAbilityScreen: true }) return;
+        foreach (var element in abilityScreen.AbilityElements) element.UpgradeProcess = value;
+    }
+
+    private void InitializeRoadWidget()
+    {
+        var widget = roadElementsWidget;
+        if (widget == null) return;
+        widget.Show(false);
+        foreach (var old in roadWidgetElements)
+            if (old.IsAlive) GameObject.Destroy(old.GameObject);
+        roadWidgetElements.Clear();
+        foreach (var element in levelData?.levelElements ?? [])
+            if (widget.CreateElement(element) is { } icon) roadWidgetElements.Add(icon);
+        widget.Arrange();
+    }
+
+    private void OnDownGradeMorph(Ingredient ingredient)
+    {
+        if (ingredient.IngredientData is not { } data) return;
+        roadWidgetElements.FirstOrDefault(e => e.IsAlive && e.RoadSegmentType == data.affectedSegment)?.NoComplete();
+    }
+
+    /// <summary>The ingredients the morphs came from: for each morph, the first of the box's records that grafts it.</summary>
+    private List<IngredientData> IngredientsOf(IEnumerable<MorphData> morphs)
+    {
+        useableDatas.Clear();
+        var all = laboratory?.IngredientsBox?.AllIngredientDatas;
+        if (all == null) return useableDatas;
+        foreach (var morph in morphs)
+        {
+            var data = all.FirstOrDefault(d => d.morphData == morph);
+            if (data != null) useableDatas.Add(data);
+        }
+        return useableDatas;
+    }
+
+    private static ResultPropertieBarInfluence Combined(List<IngredientData> datas) =>
+        new(datas.Where(d => d.propertyBarInflueces.Count > 0).Select(d => d.propertyBarInflueces).ToList());
+
+    private void UpdateBars(bool quick)
+    {
+        if (abilityScreen == null || playerContainer == null) return;
+        var datas = IngredientsOf(playerContainer.MorphDatas);
+        if (datas.Count == 0)
+        {
+            InitializeAbilityScreen();
+            return;
+        }
+        var influence = Combined(datas);
+        if (quick) abilityScreen.QuickUpgradeAbilityByType(influence);
+        else abilityScreen.UpgradeAbilityByType(influence);
+    }
+
+    /// <summary>Previews the bars as they would be after injecting the vial now in the centre.</summary>
+    public void CheckForFuturePropertyBar(Ingredient? centre)
+    {
+        if (abilityScreen == null || playerContainer == null || handedOver) return;
+        newPlayerMorphDatas.Clear();
+        newPlayerMorphDatas.AddRange(playerContainer.MorphDatas);
+        // A vial that grafts nothing previews as no change.
+        if (centre?.IngredientData?.morphData is { } morph)
+        {
+            playerMorphsOfTheSameTarget.Clear();
+            playerMorphsOfTheSameTarget.AddRange(newPlayerMorphDatas.Where(m => m.target == morph.target));
+            newPlayerMorphDatas.RemoveAll(m => m.target == morph.target);
+            foreach (var kept in playerMorphsOfTheSameTarget)
+                if (morph.compatibleMorphs.Contains(kept)) newPlayerMorphDatas.Add(kept);
+            if (!newPlayerMorphDatas.Contains(morph)) newPlayerMorphDatas.Add(morph);
+        }
+        var datas = IngredientsOf(newPlayerMorphDatas);
+        if (datas.Count == 0) return;
+        abilityScreen.FutureInfluence(Combined(datas));
+        if (Injector.isActive) SetUpgradeProcess(true);
+    }
 
     public void OnUndoMoprh()
     {
@@ -187,7 +334,23 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
                 else if (undoMorphData.Contains(morph)) vial.TakeLiquid();
             }
         }
+        if (laboratory is { UseAbilityScreen: true }) UpdateBars(true);
+        else if (laboratory != null) DimUncovered(undoMorphData);
         if (laboratory?.IngredientPicker is { } picker) picker.ClosestIngredientSpot = null;
+    }
+
+    // Nothing else in the game raises the downgrade, so an undo would never dim an icon: raise it
+    // for each undone ingredient whose road kind no remaining one covers.
+    private void DimUncovered(List<MorphData> undoMorphData)
+    {
+        if (playerContainer == null || laboratory?.IngredientsBox is not { } box) return;
+        var remaining = IngredientsOf(playerContainer.MorphDatas).Select(d => d.affectedSegment).ToHashSet();
+        foreach (var vial in box.SpawnedIngredients)
+        {
+            var data = vial.IngredientData;
+            if (data?.morphData == null || !undoMorphData.Contains(data.morphData)) continue;
+            if (!remaining.Contains(data.affectedSegment)) laboratory.RaiseDownGrade(vial);
+        }
     }
 
     /// <summary>The play button, or the automatic start: hands the phase over to the race, once.</summary>
@@ -235,6 +398,8 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
         subscribedPlay = null;
         if (subscribedReset != null) subscribedReset.OnUndo -= OnUndoMoprh;
         subscribedReset = null;
+        if (subscribedLaboratory != null) subscribedLaboratory.DownGradeMorph -= OnDownGradeMorph;
+        subscribedLaboratory = null;
         if (playerContainer != null)
         {
             playerContainer.OnChangeData -= OnChangeData;
@@ -246,6 +411,7 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
     /// <summary>The last dummy goes with the command.</summary>
     public void Dispose()
     {
+        RemoveAbilityCallbacks();
         Unsubscribe();
         playerContainer?.Dispose();
         playerContainer = null;
@@ -267,7 +433,12 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
             laboratory.HidePlayerSpot();
             laboratory.GameObject.SetActive(false);
         }
-        roadElementsWidget?.Hide(false);
+        if (laboratory is { UseAbilityScreen: true })
+        {
+            abilityScreen?.Hide(false);
+            RemoveAbilityCallbacks();
+        }
+        else roadElementsWidget?.Hide(false);
         Unsubscribe();
         tutorialsScreen?.Hide(false);
         laboratoryScreen?.Hide(false);

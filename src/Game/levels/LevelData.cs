@@ -21,6 +21,14 @@ public class LevelData : ContentRecord, IValidatedContent
 
     public List<LevelIngredient> levelIngredients = new();
 
+    /// <summary>The road-kind icons of this level's track, in track order; filled from the track when the content is read.</summary>
+    [JsonIgnore]
+    public List<UI.RoadWidgetElement> levelElements = new();
+
+    /// <summary>Takes the icon list from the level's built track root.</summary>
+    public void InitializeWidgetElemts(GameObject level) =>
+        levelElements = UI.RoadElementsCollection.Instance.InitializeLevelWidgetElements(level);
+
     public virtual void Validate(ContentCheck check, string path)
     {
         check.RequireName(name, path + ".name");

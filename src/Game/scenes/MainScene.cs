@@ -66,13 +66,14 @@ public static class MainScene
         runtime.laboratoryProperty = labProperty;
         labDefault.GameObject.SetActive(true);
 
-        BuildCanvas(scene);
+        labProperty.abilityScreen = BuildCanvas(scene);
 
         // Our build has no ad network: the simulated overlays answer the SDK's ads.
         AdsOverlay.Build(scene);
     }
 
-    private static void BuildCanvas(Scene scene)
+    /// <summary>Builds the main canvas; returns the ability bars, which only the laboratory that has them uses.</summary>
+    private static DummyAbilityScreen BuildCanvas(Scene scene)
     {
         var canvas = scene.CreateCanvas("MainCanvas");
         var root = canvas.Transform;
@@ -86,6 +87,9 @@ public static class MainScene
         timer.label = timerLabel;
 
         var labScreen = BuildLaboratoryScreen(root);
+        LaboratoryWidgets.BuildRoadElements(root);
+        var abilityScreen = LaboratoryWidgets.BuildAbilityScreen(root);
+        abilityScreen.Hide(true);
         var counter = BuildLevelCounter(root);
         var settings = BuildSettings(root);
         BuildTutorials(root);
@@ -103,6 +107,7 @@ public static class MainScene
         // Both maps lie over the screens and the hints' dim, outside every composition.
         RoadmapLayout.BuildRunner(root);
         RoadmapLayout.BuildWin(root);
+        return abilityScreen;
     }
 
     private static Image Place(Image img, Vector2 centre, Vector2 size)

@@ -15,7 +15,7 @@ namespace SpliceSprint.Game.Tests.Laboratory;
 /// </summary>
 public sealed class LabPlayer : IDisposable
 {
-    public LabPlayer(int level = 1, Action<PelkanGameConfig>? config = null, MemoryPreferenceStore? store = null, bool seenHints = false, IEnumerable<string>? owned = null, bool seenTapToPlay = true, bool seenForkHint = true)
+    public LabPlayer(int level = 1, Action<PelkanGameConfig>? config = null, MemoryPreferenceStore? store = null, bool seenHints = false, IEnumerable<string>? owned = null, bool seenTapToPlay = true, bool seenForkHint = true, DesktopLaunch? launch = null)
     {
         store ??= new MemoryPreferenceStore();
         if (owned != null)
@@ -23,7 +23,7 @@ public sealed class LabPlayer : IDisposable
         if (level != 1) store.SetString(PlayerData.KEY_LEVEL, "{\"m_Version\":\"\",\"m_Value\":" + level + "}");
         if (seenHints)
             store.SetString(PlayerData.KEY_TUTORIALS, "{\"m_Version\":\"\",\"m_Value\":{\"swipeIngredientsShowed\":true,\"tapIngredientShowed\":true,\"moveInjectorShowed\":true,\"tapScreenSideRoadmapShowed\":" + (seenForkHint ? "true" : "false") + ",\"tapToPlayButtonShowed\":" + (seenTapToPlay ? "true" : "false") + "}}");
-        Game = new GameTestHost(store: store);
+        Game = new GameTestHost(store: store, launch: launch);
         if (config != null) config(PelkanGameConfig.Current);
         Opened = Game.RunUntil(() => Game.MainIsActive && Command is { HandedOver: false } && Lab?.IngredientsBox?.SpawnedIngredients.Count > 0, 5f);
         // The box slides into place before anyone taps it.

@@ -101,6 +101,8 @@ public sealed partial class DatabaseCollection
             {
                 var level = container.levels[l];
                 lvCheck.Require(tracks.Find(level.levelPrefab) != null, $"$.levelsContainers[{c}].levels[{l}].levelPrefab", $"no track is named '{level.levelPrefab}' in {TracksDatabase.TracksFolder}/");
+                if (tracks.Find(level.levelPrefab) is { } track)
+                    level.levelElements = UI.RoadElementsCollection.Collect(UI.RoadElementsCollection.TrackKinds(track), UI.RoadElementsCollection.Shipped);
                 level.sky = levelFile.skies.FirstOrDefault(s => s.name == level.skybox);
                 lvCheck.Require(level.sky != null, $"$.levelsContainers[{c}].levels[{l}].skybox", $"no sky is named '{level.skybox}'");
                 for (var k = 0; k < level.levelIngredients.Count; k++)
