@@ -75,6 +75,8 @@ public class RemoteConfigTests : IDisposable
         // The code's defaults are the record's own; the shipped answer puts players on the podium.
         Assert.Equal(0, new PelkanGameConfig().finalPedestals);
         Assert.Equal(1, PelkanGameConfig.Current.finalPedestals);
+        // ...and shows the laboratory's road icons.
+        Assert.Equal((0, 1), (new PelkanGameConfig().roadElementsWidgetEnabled, PelkanGameConfig.Current.roadElementsWidgetEnabled));
 
         using var content = new TempFolder();
         File.WriteAllText(content.File(PelkanSdk.ServerAnswerFileName),
