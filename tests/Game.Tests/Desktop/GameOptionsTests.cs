@@ -33,6 +33,7 @@ public sealed class GameOptionsTests
     [InlineData("--ticks=7", "Ticks", "7")]
     [InlineData("-h", "Help", "True")]
     [InlineData("--lang de", "Language", "de")]
+    [InlineData("--laboratory ability", "AbilityLaboratory", "True")]
     public void ValuesAreTakenAsWritten(string line, string property, string expected)
     {
         var o = GameOptions.Parse(line.Split(' '), out var error);
@@ -45,6 +46,7 @@ public sealed class GameOptionsTests
     [Theory]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--lang 1x", "--lang needs a language code such as en or de")]
+    [InlineData("--laboratory nope", "--laboratory takes default or ability")]
     [InlineData("--ticks", "--ticks needs a positive whole number")]
     [InlineData("--ticks 0", "--ticks needs a positive whole number")]
     [InlineData("--ticks 1e3", "--ticks needs a positive whole number")]
