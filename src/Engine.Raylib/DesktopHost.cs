@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable, IWindowService
     private int _cap;
     private bool _disposed;
     private static bool _windowOpen;
+    private SdlRumble? _rumble;
 
     public DesktopHost(World world, DesktopHostOptions? options = null)
     {
@@ -40,6 +41,7 @@ public sealed class DesktopHost : IDisposable, IWindowService
         UiFont.BeginLoading();
         OpenWindow();
         if (_options.Audio) world.GetService<AudioSystem>().Sink = RaylibAudioSink.Open();
+        if (_options.Rumble) world.SetService<Input.IRumble>(_rumble = SdlRumble.Open());
         Font = UiFont.Load();
         world.GetService<TextMeasurer>().Measurer = Font;
         PointerSource = new RaylibPointerSource();
@@ -336,6 +338,7 @@ public sealed class DesktopHost : IDisposable, IWindowService
         Font.Dispose();
         // Closes the device before the window, as it was opened after it.
         if (World.FindService<AudioSystem>() is { Sink: RaylibAudioSink } audio) audio.Sink = new NullAudioSink();
+        _rumble?.Dispose();
         CloseWindow();
         _windowOpen = false;
         if (_raylibShots != null)

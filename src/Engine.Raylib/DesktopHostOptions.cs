@@ -25,6 +25,9 @@ public sealed class DesktopHostOptions
     /// <summary>Whether the window plays sound (on a device, if it finds one).</summary>
     public bool Audio { get; set; } = true;
 
+    /// <summary>Whether haptics go to a gamepad's motors (else they are counted).</summary>
+    public bool Rumble { get; set; } = true;
+
     /// <summary>Colour of the bars outside the 9:16 game view.</summary>
     public Color BarColor { get; set; } = new(0.06f, 0.06f, 0.08f);
 }

@@ -120,7 +120,7 @@ public sealed class ButtonPlayLaboratory : Component
         if ((state & (State.Hide | State.Procces | State.Lock)) != 0) return;
         state |= State.Procces;
         AudioManager.Instance.PlayButtonPress();
-        VibrationInitiator.QuickVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         animator?.SetTrigger(clickTrigger);
         StartRoutine(RaiseLater());
     }

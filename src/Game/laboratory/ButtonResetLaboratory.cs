@@ -75,7 +75,7 @@ public sealed class ButtonResetLaboratory : Component
     public void OnClick()
     {
         if (!enableButton || !IsInteractable) return;
-        VibrationInitiator.QuickVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         PelkanSdk.ReportCustomEvent(ClickEvent);
         (animator ?? GetComponent<Animator>())?.SetTrigger(ClickTrigger);
         OnUndo?.Invoke();

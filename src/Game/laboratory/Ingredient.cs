@@ -247,7 +247,7 @@ public partial class Ingredient : Component, IPickable
             runtime.chunkNumber += 1;
             PelkanSdk.ReportChunkStarted("pricking_started", runtime.chunkNumber);
         }
-        VibrationInitiator.QuickVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         OnPickAvailableIngredient?.Invoke(this);
         isPicked = true;
         IsOpenedNew();

@@ -203,7 +203,7 @@ public sealed class Injector : Component
         Transform.Position = ingredient.Transform.Position + Vector3.UnitY * 0.2f;
         yield return Wait.Seconds(0.6f);
 
-        VibrationInitiator.QuickVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         currentIngredient = ingredient;
         ingredient.GiveLiquid();
         AudioManager.Instance.IngredientTake();
@@ -391,7 +391,7 @@ public sealed class Injector : Component
 
     public void HitBody()
     {
-        VibrationInitiator.QuickVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         var ingredient = currentIngredient;
         if (ingredient != null) OnBodyStartHitt?.Invoke(ingredient);
         NeedleTo(-0.2f, 0.3f);
@@ -406,7 +406,7 @@ public sealed class Injector : Component
     {
         hitTweener = null;
         isActive = false;
-        VibrationInitiator.QuickVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         liquid?.Material?.SetFloat(IsFillXProperty, 0f);
         isBlockTouch = false;
         takenIngredient = null;

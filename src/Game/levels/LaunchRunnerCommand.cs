@@ -137,7 +137,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
             counter.Color = Color.White with { A = 0f };
             counter.Value = startDelay.ToString(CultureInfo.InvariantCulture);
         }
-        VibrationInitiator.LightVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         AudioManager.Instance.CountdownTick(go: false);
         runnerScreen?.UpdateLevelProgress(0f);
         UIScreens.Instance.GoToScreen(TypeScreen.RUNNER_SCREEN, true);
@@ -153,14 +153,14 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
         while (current > 1)
         {
             Pulse(counter);
-            VibrationInitiator.LightVibrate();
+            VibrationInitiator.Instance.QuickVibrate();
             AudioManager.Instance.CountdownTick(go: false);
             current--;
             if (counter != null) counter.Value = current.ToString(CultureInfo.InvariantCulture);
             FadeOut(counter, 0.25f, 0.15f);
             yield return Wait.Seconds(CountStep);
         }
-        VibrationInitiator.LightVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         AudioManager.Instance.CountdownTick(go: true);
         if (counter != null)
         {
@@ -329,6 +329,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
 
     public override void Stop()
     {
+        VibrationInitiator.Instance.StopVibration(); // a give-up mid-pool must not buzz on
         if (routine != null && IsAlive) StopRoutine(routine);
         routine = null;
         // Stopped mid-launch: the loading cover must not stay over the next screen.

@@ -116,9 +116,9 @@ public sealed class WinCommand : CommandComponent
 
     private IEnumerator WinRoutine()
     {
-        VibrationInitiator.LightVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         yield return Wait.Seconds(0.5f);
-        VibrationInitiator.LightVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         yield return Wait.Seconds(0.5f);
         UIScreens.Instance.GoToScreen(TypeScreen.WIN_SCREEN, false);
         var runtime = Runtime.Instance;
@@ -142,7 +142,7 @@ public sealed class WinCommand : CommandComponent
 
         var vibration = VibrationInitiator.Instance;
         vibration.StopVibration();
-        VibrationInitiator.LightVibrate();
+        VibrationInitiator.Instance.QuickVibrate();
         AudioManager.Instance.ContinueButton();
         var runtime = Runtime.Instance;
         runtime.chunkNumber = 0;

@@ -260,7 +260,7 @@ public sealed class IngredientProgressWidget : Component, IWinScreenElement
 
         var fill = from;
         fillTween = Tween.To(() => fill, v => { fill = v; UpdateIngredientProgress(v); }, to, 0.5f)
-            .OnStart(() => VibrationInitiator.Instance.PlayPalette(VibrationInitiator.DefaultPalette))
+            .OnStart(() => VibrationInitiator.Instance.UpdateVibrationByType(VibrationPalleteType.Default))
             .OnComplete(() =>
             {
                 fillTween = null;
@@ -283,7 +283,7 @@ public sealed class IngredientProgressWidget : Component, IWinScreenElement
         }
 
         var maskOn = PelkanGameConfig.IsOne(PelkanGameConfig.Current.ingredientProgressMaskWinScreen);
-        Pop(closedImage, () => VibrationInitiator.QuickVibrate());
+        Pop(closedImage, () => VibrationInitiator.Instance.QuickVibrate());
         Pop(openedImage, maskOn ? () => UpdateIngredientMask(1f, 0.3f) : null);
         Pop(outlineImage, null);
 

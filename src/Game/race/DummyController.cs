@@ -149,6 +149,7 @@ public sealed class DummyController : Component, IDummyController
     {
         AddModify(segment.usageProperty);
         if (segment.behaviour != null) AddBehaviour(segment.behaviour);
+        if (isPlayer) Services.RaceHaptics.OnPlayerEnter(segment);
     }
 
     // The segment's behaviour stays until the next one of its order replaces it.

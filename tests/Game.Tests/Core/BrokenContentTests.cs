@@ -80,6 +80,8 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("tracks/Track01.json", "\"count\": 3 }", "\"count\": 0 }", "tracks/Track01.json: $.dna[0].count: a line holds at least one token")]
     [InlineData("behaviours.json", "\"type\": \"FlyBehaviour\"", "\"type\": \"FlightBehaviour\"", "behaviours.json: $.behaviours[1].type: 'FlightBehaviour' is not a behaviour")]
     // Sound recipes
+    [InlineData("vibration.json", "\"androidFrameDelay\": 4", "\"androidFrameDelay\": 0", "vibration.json: $.palettes[0].androidFrameDelay: a pulse comes every 1 to 600 frames")]
+    [InlineData("vibration.json", "\"Default\"", "\"Wobble\"", "vibration.json: $.palettes[0].vibrationPalleteType: ")]
     [InlineData("sounds.json", "\"variants\": 2", "\"variants\": 5", "sounds.json: $.sounds[1].variants: a sound has 1 to 4 variants")]
     [InlineData("sounds.json", "\"frequency\": 880", "\"frequency\": 5", "sounds.json: $.sounds[0].layers[0].frequency: a pitch runs from 20 to 20000 Hz")]
     [InlineData("sounds.json", "\"wave\": \"Noise\"", "\"wave\": \"Hum\"", "sounds.json: $.sounds[1].layers[0].wave: ")]

@@ -36,6 +36,9 @@ public sealed class ContentFixture : IDisposable
             { "music": [ { "name": "loop", "bpm": 120, "beats": 4,
                 "voices": [ { "wave": "Sine", "step": 1, "notes": [60, 0, 64, 67] } ] } ] }
             """,
+        ["vibration.json"] = """
+            { "palettes": [ { "vibrationPalleteType": "Default", "androidIntensity": 0.4, "androidFrameDelay": 4 } ] }
+            """,
         ["sounds.json"] = """
             { "sounds": [
               { "name": "click", "seconds": 0.1, "volume": 0.5, "layers": [ { "wave": "Sine", "frequency": 880, "release": 0.05 } ] },

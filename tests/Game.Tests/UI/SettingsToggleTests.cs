@@ -80,14 +80,14 @@ public sealed class SettingsToggleTests
         p.Run(0.4f);
         var haptics = VibrationInitiator.Instance;
 
-        var count = haptics.QuickVibrations;
+        var count = haptics.Haptics;
         p.Game.Host.Tap(Switch("Vibration"));
-        Assert.Equal(count, haptics.QuickVibrations);
-        VibrationInitiator.QuickVibrate();
-        Assert.Equal(count, haptics.QuickVibrations);
+        Assert.Equal(count, haptics.Haptics);
+        VibrationInitiator.Instance.QuickVibrate();
+        Assert.Equal(count, haptics.Haptics);
 
         p.Game.Host.Tap(Switch("Vibration"));
-        Assert.Equal(count + 1, haptics.QuickVibrations);
+        Assert.Equal(count + 1, haptics.Haptics);
 
         // Sound: off is silent, on plays the box's clamp once.
         var clamps = AudioManager.Instance.Played.Count(s => s == "swipeClamp");

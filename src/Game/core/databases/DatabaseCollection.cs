@@ -32,6 +32,9 @@ public sealed partial class DatabaseCollection
     /// <summary>The music loops of <c>music.json</c>; empty for a collection built in code.</summary>
     public MusicBank Music { get; private init; } = new([]);
 
+    /// <summary>The haptic pulses of <c>vibration.json</c>; none for a collection built in code.</summary>
+    public IReadOnlyList<Services.VibrationPallete> Palettes { get; private init; } = [];
+
     /// <summary>The first database of the type, or null.</summary>
     public T? GetDatabase<T>() where T : class, IDatabase
     {
@@ -119,9 +122,10 @@ public sealed partial class DatabaseCollection
         var languages = LocalizationTables.Check(content);
         var sounds = SoundBank.Load(content);
         var music = MusicBank.Load(content);
+        var palettes = content.Load(Services.VibrationContent.File, ContentJson.Default.VibrationContent).palettes;
 
         Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, {tracks.Names.Count} tracks, texts in {string.Join(", ", languages)}, {sounds.Recipes.Count} sounds, {music.Tracks.Count} music loops");
-        return new DatabaseCollection([ingredients, morphs, levels, properties, tracks]) { Sounds = sounds, Music = music };
+        return new DatabaseCollection([ingredients, morphs, levels, properties, tracks]) { Sounds = sounds, Music = music, Palettes = palettes };
     }
 
     // Names are identities (stored items refer to them), so one name is one record.
@@ -185,6 +189,7 @@ public sealed partial class DatabaseCollection
     [JsonSerializable(typeof(LevelsContent))]
     [JsonSerializable(typeof(TracksDatabase.BehavioursFileContent))]
     [JsonSerializable(typeof(TrackData))]
+    [JsonSerializable(typeof(Services.VibrationContent))]
     [JsonSerializable(typeof(Dictionary<string, string?>), TypeInfoPropertyName = "StringTable")]
     internal sealed partial class ContentJson : JsonSerializerContext { }
 

@@ -8,6 +8,6 @@ public sealed class VibrationBottonSettings : SettingsToggle
     // Off needs nothing: every vibration reads the switch first.
     protected override void Apply(bool enabled)
     {
-        if (enabled) Services.VibrationInitiator.QuickVibrate();
+        if (enabled) Services.VibrationInitiator.Instance.QuickVibrate();
     }
 }
