@@ -54,11 +54,12 @@ public static class ObstacleAssets
 
     private static Mesh Cached(string key, Func<Mesh> build) => LaboratoryAssets.Cached(key, build);
 
-    // Three small bricks stacked askew; the hold picks which to drop and how to turn them.
+    // Three small bricks stacked askew; the hold picks which to drop and how to turn them. Pale, so
+    // the wall can tint each hold its own colour.
     private static void BuildClimbBrick(GameObject root)
     {
         var hold = root.AddComponent<WallClimbBrick>();
-        var mesh = Cached("climb_brick", () => MeshBuilder.Box(new Vector3(0.3f, 0.14f, 0.12f), new Color(0.62f, 0.42f, 0.26f)));
+        var mesh = Cached("climb_brick", () => MeshBuilder.Box(new Vector3(0.3f, 0.14f, 0.12f), new Color(0.95f, 0.93f, 0.9f)));
         Vector3[] spots = [new(-0.12f, -0.08f, 0f), new(0.12f, -0.08f, 0f), new(0f, 0.08f, 0f)];
         for (var i = 0; i < spots.Length; i++)
             hold.bricks.Add(Look(root.Transform, $"Brick {i}", mesh, spots[i]).GameObject);

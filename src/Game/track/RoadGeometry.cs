@@ -152,28 +152,7 @@ public sealed class RoadGeometry
         Surface(p, -w / 2f - 0.3f, w / 2f + 0.3f, face, 0f, 1f, WallFace, Opaque);
         Side(p, -w / 2f - 0.3f, face - depth, face, 0f, 1f, WallSide, Opaque, facingRight: false);
         Side(p, w / 2f + 0.3f, face - depth, face, 0f, 1f, WallSide, Opaque, facingRight: true);
-        Holds(p, w, face);
-    }
-
-    // Climbing holds: columns 0.73 apart across the wall, a row every 0.9 from 0.6 up, each a
-    // little heap of blocks turned and scaled at random (the same every run for one wall).
-    private void Holds(TrackLayout.Placed p, float w, float face)
-    {
-        var random = new Random(StableHash(p.Data.name));
-        var colors = new[] { Color.FromHex("#F2C230"), Color.FromHex("#4FC3A1"), Color.FromHex("#E85D9A"), Color.FromHex("#5B8DEF") };
-        var columns = Math.Max(1, (int)(w / 0.73f));
-        var length = p.Length;
-        for (var row = 0.6f; row < length - 0.4f; row += 0.9f)
-            for (var c = 0; c < columns; c++)
-            {
-                var x = (c - (columns - 1) / 2f) * 0.73f + (row % 1.8f < 0.9f ? 0.2f : -0.2f);
-                var t = row / length;
-                var centre = p.PointAt(Across(p, x), t, face);
-                var rotation = p.RotationAt(t) * MathX.AngleAxis((float)(random.NextDouble() * 180 - 90), Vector3.UnitY);
-                var size = 0.14f + (float)random.NextDouble() * 0.1f;
-                var m = Matrix4x4.CreateScale(new Vector3(size * 1.4f, size * 0.8f, size)) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre);
-                Opaque.Add(MeshBuilder.Box(Vector3.One), m, colors[random.Next(colors.Length)]);
-            }
+        // The holds are the wall segment's own objects (WallRoadSegment).
     }
 
     private void PoolBody(TrackLayout.Placed p, float w)

@@ -131,10 +131,19 @@ public static class TrackBuilder
             root.Transform.Position = placed.PointAt(0.5f, 1f);
             finish.finishRoot = root.Transform;
         }
-        var marker = go.AddComponent<RoadSegment>();
+        var marker = d.kind == RoadKind.Wall ? go.AddComponent<WallRoadSegment>() : go.AddComponent<RoadSegment>();
         marker.segmentType = d.SegmentType;
         marker.kind = d.kind;
         marker.segmentLength = placed.Length;
+        if (marker is WallRoadSegment wall)
+        {
+            // Our walls are short and wide: a row every 0.9 from 0.6 up, as many columns as fit.
+            wall.bottomClimbBrickOffset = 0.6f;
+            wall.climbBrickOffset = 0.9f;
+            wall.countOfColumn = Math.Max(1, (int)(d.Size.X / WallRoadSegment.ColumnSpacing) | 1);
+            wall.faceDepth = RoadGeometry.WallFaceDepth;
+            wall.CreateClimbBricks(placed);
+        }
         return segment;
     }
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using SpliceSprint.Desktop;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Game.Scenes;
 using SpliceSprint.Game.Track;
 
@@ -49,5 +51,41 @@ public sealed class TrackSceneTests : IDisposable
             Assert.Equal(data.start.botSpotsOffset, track.start!.botSpotsOffset);
             Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
         }
+    }
+
+    [Fact]
+    public void A_climbing_wall_carries_its_holds_as_objects_facing_out_below_its_top_and_draws_them_as_one_mesh()
+    {
+        using var game = new GameTestHost(boot: false);
+        game.World.SetService(new TrackSceneSettings { Level = 4 });
+        GameApp.Boot(game.World, TrackScene.Name);
+        game.Host.Tick(2);
+        var track = game.World.ActiveScene.FindFirst<RaceTrack>()!;
+        var wall = game.World.ActiveScene.FindFirst<WallRoadSegment>()!;
+        var placed = track.layout![wall.Name];
+
+        var rows = 0;
+        for (var d = wall.bottomClimbBrickOffset; d < placed.Length; d += wall.climbBrickOffset) rows++;
+        Assert.True(rows > 1 && wall.countOfColumn > 1);
+        Assert.Equal(rows * wall.countOfColumn, wall.climbBricks.Count);
+        var top = placed.PointAt(0.5f, 1f).Y;
+        foreach (var hold in wall.climbBricks)
+        {
+            // Out of the face towards the climber, upright.
+            var t = placed.Path.GetClosestTimeOnPath(Vector3.Transform(hold.Transform.Position - placed.Position, Quaternion.Inverse(placed.Rotation)));
+            var outwards = Vector3.Transform(Vector3.UnitY, placed.RotationAt(t));
+            Assert.True(Vector3.Dot(hold.Transform.Forward, outwards) > 0.99f, $"{hold.Name} faces {hold.Transform.Forward}");
+            Assert.All(hold.bricks, b => Assert.False(b.ActiveInHierarchy && b.Transform.Position.Y > top - 0.1f));
+            Assert.All(hold.bricks, b => Assert.False(b.ActiveInHierarchy && b.GetComponent<MeshRenderer>()!.Visible, "a hold draws by itself"));
+        }
+        var look = Assert.Single(wall.GetComponentsInChildren<MeshRenderer>(), r => r.Visible);
+        Assert.True(look.Mesh!.VertexCount > 0);
+
+        // A wall lower than its first row gets none, and a rebuild clears the old ones.
+        var old = wall.climbBricks.ToList();
+        wall.bottomClimbBrickOffset = placed.Length + 0.1f;
+        wall.CreateClimbBricks(placed);
+        Assert.Empty(wall.climbBricks);
+        Assert.All(old, h => Assert.False(h.GameObject.IsAlive));
     }
 }

@@ -8,19 +8,22 @@ public sealed class WallClimbBrick : Component
 {
     public List<GameObject> bricks = new();
     public int hideBricksCount = 1;
+    /// <summary>The track's own random source for its holds, so the race's seeded draws stay as they are; else the world's.</summary>
+    public Random? random;
 
     protected override void Start()
     {
-        var rng = World.GetService<Rng>();
         if (bricks.Count == 0) return;
+        var rng = World.GetService<Rng>();
+        float Range(float min, float max) => random != null ? min + (float)random.NextDouble() * (max - min) : rng.Range(min, max);
         // Picked with repetition, so sometimes fewer go.
-        for (var i = 0; i < hideBricksCount; i++) bricks[rng.Range(0, bricks.Count)].SetActive(false);
+        for (var i = 0; i < hideBricksCount; i++) bricks[random?.Next(bricks.Count) ?? rng.Range(0, bricks.Count)].SetActive(false);
         foreach (var b in bricks)
         {
             var t = b.Transform;
-            t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rng.Range(-90f, 90f) / MathX.Rad2Deg);
-            t.LocalScale = Vector3.One * rng.Range(0.5f, 1f);
-            t.LocalPosition += new Vector3(rng.Range(-0.05f, 0.05f), rng.Range(-0.05f, 0.05f), 0f);
+            t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Range(-90f, 90f) / MathX.Rad2Deg);
+            t.LocalScale = Vector3.One * Range(0.5f, 1f);
+            t.LocalPosition += new Vector3(Range(-0.05f, 0.05f), Range(-0.05f, 0.05f), 0f);
         }
     }
 
