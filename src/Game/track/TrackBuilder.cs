@@ -191,7 +191,12 @@ public static class TrackBuilder
         go.Transform.Rotation = placed.RotationAt(t);
         var hit = BehaviourFactory.Create(obstacle.behaviourRecord);
         if (go.GetComponent<Obstacles.HitObstacle>() is { } o) o.behaviour = hit;
-        else if (go.GetComponent<Obstacles.StoneObstacle>() is { } stone) stone.behaviour = hit;
+        else if (go.GetComponent<Obstacles.StoneObstacle>() is { } stone)
+        {
+            stone.behaviour = hit;
+            // It hangs straight over the road along its own up: it lands after that drop.
+            stone.fallDistance = MathF.Max(0f, obstacle.height - Obstacles.StoneObstacle.RestHeight);
+        }
         else if (go.GetComponent<TrackObstacleMarker>() is { } m)
         {
             m.obstacle = obstacle;

@@ -167,6 +167,40 @@ public sealed class ObstacleTests : IDisposable
     }
 
     [Fact]
+    public void A_stone_that_misses_lands_on_the_road_trips_the_next_racer_there_or_lies_a_while_and_goes()
+    {
+        _f.Catcher();
+        var road = _f.Segment("road", 90f, "RoadSpeed", new RoadBehaviour(), z: -12f, width: 6f);
+        // Either side of the player's lane, near enough to drop as the player runs by.
+        StoneObstacle Stone(float x)
+        {
+            var stone = _f.Place(ObstacleAssets.StoneTemplate, new Vector3(x, 1.2f, 10f)).GetComponent<StoneObstacle>()!;
+            stone.fallDistance = 1.2f - StoneObstacle.RestHeight;
+            return stone;
+        }
+        var inLane = Stone(1.4f);
+        var aside = Stone(-1.4f);
+        var player = _f.Racer(road, true, new Vector3(0f, 0f, 1f));
+        var bot = _f.Racer(road, false, new Vector3(1.4f, 0f, -9f));
+        var level = new GameObject("Level").AddComponent<Level>();
+        level.RegisterContoller(player);
+        level.RegisterContoller(bot);
+        _f.Host.Tick();
+        level.Run();
+
+        Assert.True(_f.Host.RunUntil(() => inLane.isLanded && aside.isLanded, 4f), "the stones never came down");
+        Assert.False(player.HasBehaviour<StunBehaviour>());
+        _f.Host.RunSeconds(0.5f);
+        foreach (var s in new[] { inLane, aside }) Assert.Equal(StoneObstacle.RestHeight, s.Transform.Position.Y, 0.01f);
+
+        // The bot behind runs into the one lying in its lane.
+        Assert.True(_f.Host.RunUntil(() => bot.HasBehaviour<StunBehaviour>(), 3f), "the bot ran through the stone on the road");
+        Assert.False(inLane.IsAlive);
+        Assert.True(aside.IsAlive);
+        Assert.True(_f.Host.RunUntil(() => !aside.IsAlive, aside.restTime + 1f), "the stone nobody hit never went");
+    }
+
+    [Fact]
     public void A_climbing_hold_drops_its_bricks_above_the_wall_top()
     {
         var hold = _f.Place(ObstacleAssets.ClimbBrickTemplate, new Vector3(0f, 5f, 0f)).GetComponent<WallClimbBrick>()!;

@@ -12,11 +12,14 @@ namespace SpliceSprint.Game.Track.Obstacles;
 /// <summary>
 /// A stone hanging over the road. While it is off screen and the player is near, a blinking mark at
 /// the screen's edge says where it is; when the player is nearer still it drops, and it stuns the
-/// racer it lands on.
+/// racer it lands on. One that misses lies on the road a while, still in the way, then shrinks away.
 /// </summary>
 public sealed class StoneObstacle : LevelListener, ILevelRun
 {
     public const string DefaultIndicator = "StoneIndicator";
+    /// <summary>How high its centre sits over the road when it lies there.</summary>
+    public const float RestHeight = 0.45f;
+    private const float ShrinkTime = 0.3f;
 
     public DummyBehaviour? behaviour = new StunBehaviour();
     public string fXCollision = "";
@@ -32,6 +35,15 @@ public sealed class StoneObstacle : LevelListener, ILevelRun
     public RectTransform? PanelIndicator;
     public RectTransform? canvasRect;
     public Image? indicator;
+    /// <summary>How far it drops before it meets the road under it (the track builder knows the road); no limit when unknown.</summary>
+    public float fallDistance = float.PositiveInfinity;
+    /// <summary>Seconds it lies on the road before it goes.</summary>
+    public float restTime = 3f;
+    public bool isLanded;
+
+    private float fallen;
+    private float lying;
+    private Vector3 size = Vector3.One;
 
     private static bool On => PelkanGameConfig.Current.allObstacles == 1;
 
@@ -72,10 +84,42 @@ public sealed class StoneObstacle : LevelListener, ILevelRun
 
     protected override void Update()
     {
+        if (isLanded)
+        {
+            Lie();
+            return;
+        }
         if (follower is not { IsAlive: true } || !On) return;
         UpdateIndicator();
-        if (isComplite) Transform.Position -= Transform.Up * (speedStone * Time.DeltaTime);
+        if (isComplite)
+        {
+            var step = MathF.Min(speedStone * Time.DeltaTime, fallDistance - fallen);
+            Transform.Position -= Transform.Up * step;
+            fallen += step;
+            if (fallen >= fallDistance)
+            {
+                isLanded = true;
+                size = Transform.LocalScale;
+            }
+        }
         if (PlayerDistance < distanceStartStone) isComplite = true;
+    }
+
+    // On the road: in the way of whoever comes next, then shrinking to nothing.
+    private void Lie()
+    {
+        var was = lying;
+        lying += Time.DeltaTime;
+        if (lying < restTime) return;
+        if (was < restTime)
+            foreach (var c in GameObject.GetComponents<Collider>()) c.Enabled = false;
+        var left = 1f - (lying - restTime) / ShrinkTime;
+        if (left <= 0f)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Transform.LocalScale = size * left;
     }
 
     private void UpdateIndicator()
