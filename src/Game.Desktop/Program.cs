@@ -113,7 +113,11 @@ public static class Program
         // The window's bench figures, so both modes print the same line; nothing is drawn here.
         host.Loop.BenchEnabled = options.Bench;
         host.Loop.BenchOutput = Console.WriteLine;
-        if (options.AutoPlay != null) return RunAutoPlay(options, host, stdout);
+        if (options.AutoPlay != null)
+        {
+            var played = RunAutoPlay(options, host, stdout);
+            return SaveRender(options, recorder) ?? played;
+        }
         var race = options.Scene == TrackScene.Name && !options.Bench && recorder == null ? world.FindService<TrackSceneSettings>() : null;
         if (race != null)
         {
@@ -124,17 +128,21 @@ public static class Program
         // A render runs as many ticks as its sound lasts, unless told otherwise.
         var ticks = options.Ticks ?? (recorder == null ? null : (int)MathF.Ceiling(options.RenderAudioSeconds * 60f));
         host.Run(ticks);
-        if (recorder != null && options.RenderAudio != null)
+        return SaveRender(options, recorder) ?? ExitOk;
+    }
+
+    // Null when written (or nothing to write), else the exit code of the failure.
+    private static int? SaveRender(GameOptions options, WavRecorder? recorder)
+    {
+        if (recorder == null || options.RenderAudio == null) return null;
+        try { recorder.Save(options.RenderAudio); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { recorder.Save(options.RenderAudio); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"error: cannot write {options.RenderAudio}: {e.Message}");
-                return ExitUsage;
-            }
-            Log.Info($"Sound: {recorder.FramesRecorded / (float)AudioFormat.SampleRate:0.###} s written to {options.RenderAudio}");
+            Console.Error.WriteLine($"error: cannot write {options.RenderAudio}: {e.Message}");
+            return ExitUsage;
         }
-        return ExitOk;
+        Log.Info($"Sound: {recorder.FramesRecorded / (float)AudioFormat.SampleRate:0.###} s written to {options.RenderAudio}");
+        return null;
     }
 
     /// <summary>The bot playing without a window: flat out, tick after tick, until it is done or stuck.</summary>
@@ -155,7 +163,7 @@ public static class Program
             host.Loop.Tick();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
             var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bench.Add(new FrameSample(ms, 0, 0, 1, allocated, ms / 1000.0));
+            bench.Add(new FrameSample(ms, 0, 0, 1, allocated, ms / 1000.0, host.Loop.LastTickAudioMs));
         }
         stdout.Flush();
         return bot.ExitCode ?? ExitOk;

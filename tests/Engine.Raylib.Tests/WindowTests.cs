@@ -183,7 +183,7 @@ public sealed class WindowTests : IDisposable
             host.Run(maxTicks: samples.Count + 2, screenshotPath: shot);
             Assert.Equal(samples.Count + 2, host.Bench.Samples.Count); // bench: one tick per frame
         }
-        Assert.Matches(@"^bench: fps=[\d.]+ tps=[\d.]+ update_ms=[\d.]+ draw_ms=[\d.]+ draw_calls=\d+ alloc_bytes_per_tick=\d+ working_set_mb=[\d.]+$", bench[^1]);
+        Assert.Matches(@"^bench: fps=[\d.]+ tps=[\d.]+ update_ms=[\d.]+ draw_ms=[\d.]+ draw_calls=\d+ alloc_bytes_per_tick=\d+ audio_ms=[\d.]+ working_set_mb=[\d.]+$", bench[^1]);
         Assert.Equal(200f, rt.AnchoredPosition.X, 1);
         Assert.Equal(0f, rt.AnchoredPosition.Y, 1);
 

@@ -4,7 +4,7 @@ namespace SpliceSprint.Engine.Hosting;
 
 /// <summary>
 /// Collects per-frame figures of a bench run and formats the
-/// <c>bench: fps=… tps=… update_ms=… draw_ms=… draw_calls=… alloc_bytes_per_tick=… working_set_mb=…</c> line
+/// <c>bench: fps=… tps=… update_ms=… draw_ms=… draw_calls=… alloc_bytes_per_tick=… audio_ms=… working_set_mb=…</c> line
 /// (medians over the samples given).
 /// </summary>
 public sealed class BenchStats
@@ -46,9 +46,11 @@ public sealed class BenchStats
         var draw = Median(samples, static s => s.DrawMs);
         var calls = Median(samples, static s => s.DrawCalls);
         var alloc = Median(samples, static s => s.Ticks > 0 ? (double)s.AllocatedBytes / s.Ticks : double.NaN);
+        // Mixing time a tick, as update_ms holds it too.
+        var audio = Median(samples, static s => s.Ticks > 0 ? s.AudioMs / s.Ticks : double.NaN);
         var ws = Environment.WorkingSet / (1024.0 * 1024.0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: fps={fps:0.0} tps={tps:0.0} update_ms={update:0.000} draw_ms={draw:0.000} draw_calls={calls:0} alloc_bytes_per_tick={alloc:0} working_set_mb={ws:0.0}");
+            $"bench: fps={fps:0.0} tps={tps:0.0} update_ms={update:0.000} draw_ms={draw:0.000} draw_calls={calls:0} alloc_bytes_per_tick={alloc:0} audio_ms={audio:0.000} working_set_mb={ws:0.0}");
     }
 
     private static double Median(IReadOnlyList<FrameSample> samples, Func<FrameSample, double> pick)

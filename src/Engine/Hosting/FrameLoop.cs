@@ -31,12 +31,16 @@ public sealed class FrameLoop
     /// <summary>Ticks run since the loop was made; scripted input counts its ticks from here (the next is <c>TicksRun + 1</c>).</summary>
     public int TicksRun { get; private set; }
 
+    /// <summary>Milliseconds the last tick spent mixing sound.</summary>
+    public double LastTickAudioMs { get; private set; }
+
     /// <summary>Runs one tick with the scripted input due on it.</summary>
     public void Tick()
     {
         Script.Apply(World, TicksRun + 1);
         World.Tick();
         TicksRun++;
+        LastTickAudioMs = World.FindService<Audio.AudioSystem>()?.LastMixMilliseconds ?? 0;
     }
 
     /// <summary>
@@ -66,9 +70,11 @@ public sealed class FrameLoop
                 var due = fixedTicks ? 1 : _ticker.Advance(frameSeconds);
                 var ran = 0;
                 var stop = false;
+                var audioMs = 0.0;
                 for (; ran < due && TicksRun < end && !stop; ran++)
                 {
                     Tick();
+                    audioMs += LastTickAudioMs;
                     stop = StopWhen?.Invoke() == true;
                 }
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
@@ -80,7 +86,7 @@ public sealed class FrameLoop
                 if (BenchEnabled)
                 {
                     var drawMs = surface == null ? 0 : Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-                    var line = Bench.Add(new FrameSample(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, drawMs, drawCalls, ran, allocated, frameSeconds));
+                    var line = Bench.Add(new FrameSample(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, drawMs, drawCalls, ran, allocated, frameSeconds, audioMs));
                     if (line != null) BenchOutput?.Invoke(line);
                 }
                 if (surface == null && !fixedTicks)

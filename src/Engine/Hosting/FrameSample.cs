@@ -1,4 +1,4 @@
 namespace SpliceSprint.Engine.Hosting;
 
 /// <summary>One frame as the bench mode saw it.</summary>
-public readonly record struct FrameSample(double UpdateMs, double DrawMs, int DrawCalls, int Ticks, long AllocatedBytes, double FrameSeconds);
+public readonly record struct FrameSample(double UpdateMs, double DrawMs, int DrawCalls, int Ticks, long AllocatedBytes, double FrameSeconds, double AudioMs = 0);

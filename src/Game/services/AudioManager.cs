@@ -103,7 +103,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     public void AudioStateSwitch(AudioStates state)
     {
         currentAudioState = state;
-        Log.Info($"Audio state {state}");
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Audio state {state} at {Time.Now:0.00} s"));
         switch (state)
         {
             case AudioStates.Menu:
