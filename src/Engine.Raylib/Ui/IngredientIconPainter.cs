@@ -14,7 +14,15 @@ internal static class IngredientIconPainter
 {
     public static bool TryDraw(string name, Rectangle r, RColor color, RColor dark)
     {
-        if (name.EndsWith(Icons.OutlineSuffix, StringComparison.Ordinal)) name = name[..^Icons.OutlineSuffix.Length];
+        var outline = name.EndsWith(Icons.OutlineSuffix, StringComparison.Ordinal);
+        if (outline) name = name[..^Icons.OutlineSuffix.Length];
+        if (name.StartsWith(Icons.GoldenPrefix, StringComparison.Ordinal))
+        {
+            // The plain part's picture; the glint marks the golden one (the image's colour gives the gold).
+            if (!TryDraw("icon_" + name[Icons.GoldenPrefix.Length..], r, color, dark)) return false;
+            if (!outline) Glint(new Pen(r, color, dark));
+            return true;
+        }
         var p = new Pen(r, color, dark);
         switch (name)
         {
@@ -40,6 +48,19 @@ internal static class IngredientIconPainter
             case Icons.MonkeyTail: MonkeyTail(p); return true;
             default: return false;
         }
+    }
+
+    // A four-pointed sparkle in the top-right corner.
+    private static void Glint(Pen p)
+    {
+        var c = p.P(0.84f, 0.16f);
+        var a = p.S(0.13f);
+        var b = p.S(0.035f);
+        var white = new RColor(255, 255, 255, 255);
+        DrawTriangle(c + new Vector2(0, -a), c + new Vector2(-b, 0), c + new Vector2(b, 0), white);
+        DrawTriangle(c + new Vector2(0, a), c + new Vector2(b, 0), c + new Vector2(-b, 0), white);
+        DrawTriangle(c + new Vector2(-a, 0), c + new Vector2(0, b), c + new Vector2(0, -b), white);
+        DrawTriangle(c + new Vector2(a, 0), c + new Vector2(0, -b), c + new Vector2(0, b), white);
     }
 
     private readonly struct Pen

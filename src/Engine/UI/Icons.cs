@@ -62,11 +62,20 @@ public static class Icons
     public const string RoadPool = "road_pool";
     public const string RoadBrickWall = "road_brick_wall";
 
+    public const string GoldenRhinoHead = "icon_golden_rhino_head";
+    public const string GoldenGeckoArms = "icon_golden_gecko_arms";
+    public const string GoldenFrogLegs = "icon_golden_frog_legs";
+    public const string GoldenBatWings = "icon_golden_bat_wings";
+
+    /// <summary>Prefix of a golden variant's icon: the plain part's picture with a glint.</summary>
+    public const string GoldenPrefix = "icon_golden_";
+
     /// <summary>Suffix of an ingredient's outline icon.</summary>
     public const string OutlineSuffix = "_outline";
 
     public static readonly IReadOnlyList<string> Ingredients = new[]
     {
         RhinoHead, ElephantHead, ElephantBody, Wings, CrocodileTail, SpiderArms, SpiderLegs, ElephantLegs, CrocodileHead, BullHead, GorillaBody, GorillaArms, GeckoArms, CheetahLegs, FrogLegs, BatWings, EagleHead, TurtleBody, OctopusArms, MonkeyTail,
+        GoldenRhinoHead, GoldenGeckoArms, GoldenFrogLegs, GoldenBatWings,
     };
 }

@@ -304,7 +304,7 @@ public static class AnimalMorphAssets
         k.Finish();
     }
 
-    private static void GeckoArms(GameObject root)
+    internal static void GeckoArms(GameObject root)
     {
         var k = new MorphKit(root);
         foreach (var s in Sides)
@@ -374,7 +374,7 @@ public static class AnimalMorphAssets
         k.Finish();
     }
 
-    private static void FrogLegs(GameObject root)
+    internal static void FrogLegs(GameObject root)
     {
         var k = new MorphKit(root);
         foreach (var s in Sides)
@@ -417,7 +417,7 @@ public static class AnimalMorphAssets
         return b.ToMesh(name);
     }
 
-    private static void BatWings(GameObject root)
+    internal static void BatWings(GameObject root)
     {
         var k = new MorphKit(root);
         var pieces = new List<Transform>();

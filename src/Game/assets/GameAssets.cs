@@ -15,6 +15,7 @@ public static class GameAssets
             DummyAssets.Register();
             MorphAssets.Register();
             AnimalMorphAssets.Register();
+            GoldenMorphAssets.Register();
             LaboratoryAssets.Register();
             RacerAssets.Register();
             ObstacleAssets.Register();

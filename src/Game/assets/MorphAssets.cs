@@ -145,7 +145,7 @@ public static class MorphAssets
 
     // ---- rhino ----
 
-    private static void RhinoHead(GameObject root)
+    internal static void RhinoHead(GameObject root)
     {
         var k = new MorphKit(root);
         var head = k.Bone("joint_head");

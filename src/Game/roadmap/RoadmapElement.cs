@@ -92,6 +92,7 @@ public sealed class RoadmapElement : Component
             if (icon != null)
             {
                 icon.Sprite = gene.epicIcon;
+                icon.Color = gene.iconColor;
                 icon.GameObject.SetActive(true);
             }
             if (outline != null)

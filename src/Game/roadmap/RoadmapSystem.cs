@@ -142,7 +142,7 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
         var epics = EpicIngredients();
         var block = RoadmapRules.ShownBlock(directions.Count, epics.Count, amountOfStrokes);
         var genes = RoadmapRules.Genes(block, owned, epics, amountOfStrokes)
-            .Select(g => new RoadEpicGene(Icon(g.data.sprite), Icon(g.data.outlineSprite), g.owned)).ToList();
+            .Select(g => new RoadEpicGene(Icon(g.data.sprite), Icon(g.data.outlineSprite), g.owned) { iconColor = g.data.liquidColor }).ToList();
         try
         {
             map.InitializeEpicGenes(genes);

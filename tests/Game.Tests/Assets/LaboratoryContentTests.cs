@@ -25,14 +25,14 @@ public class LaboratoryContentTests
         var epic = Ingredients.EpicDatas;
         var all = ordinary.Concat(epic).ToList();
         Assert.Equal(16, ordinary.Count);
-        Assert.Equal(4, epic.Count);
+        Assert.Equal(8, epic.Count); // two blocks of the roadmap's four road ends
         Assert.All(epic, e => Assert.True(e.isUnknown, e.name));
         // An undo refills every vial of the restored part, so two vials never share one.
         Assert.Equal(all.Count, all.Select(i => i.morphData?.name).Distinct().Count());
         Assert.All(all, i => Assert.NotNull(i.morphData));
         foreach (var road in new[] { RoadSegmentType.Road, RoadSegmentType.Wall, RoadSegmentType.Hole, RoadSegmentType.Pool, RoadSegmentType.BrickWall })
             Assert.True(ordinary.Count(i => i.affectedSegment == road) >= 2, $"{road} is helped by fewer than two ordinary vials");
-        Assert.InRange(all.Count(i => i.isNeedFocus), 4, 6);
+        Assert.InRange(all.Count(i => i.isNeedFocus), 4, 8);
         foreach (var slot in Enum.GetValues<MorphTarget>())
             Assert.True(Morphs.CustomMorphs.Count(m => m.target == slot) >= 2, $"fewer than two parts for {slot}");
         foreach (var i in all)

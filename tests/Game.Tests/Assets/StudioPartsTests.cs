@@ -14,7 +14,7 @@ public class StudioPartsTests
         g.Host.Tick(2);
         var studio = g.World.FindFirst<DummyStudio>()!;
         var customs = studio.CustomMorphs;
-        Assert.Equal(20, customs.Count);
+        Assert.Equal(24, customs.Count);
 
         g.Host.PressKey(Key.F10);
         Assert.True(g.RunUntil(() => studio.Container!.Process == DummyContainerProcess.None && studio.Container.CountOperation == 1, 4f));
@@ -28,7 +28,10 @@ public class StudioPartsTests
         Assert.True(Shown(0) && Shown(6) && !Shown(7));
         g.Host.PressKey(Key.Tab);
         Assert.True(!Shown(6) && Shown(7) && Shown(13) && !Shown(14));
+        // 24 parts: four pages, the last one short.
         g.Host.Tap("StudioCanvas/Controls/NextPage");
+        g.Host.Tap("StudioCanvas/Controls/NextPage");
+        Assert.True(Shown(21) && Shown(23) && !Shown(20));
         g.Host.Tap("StudioCanvas/Controls/NextPage");
         Assert.True(Shown(0) && !Shown(19));
         g.Host.Tap("StudioCanvas/Controls/Morph" + customs[1].name);

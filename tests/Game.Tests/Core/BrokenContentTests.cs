@@ -54,6 +54,8 @@ public sealed class BrokenContentTests : IDisposable
     [InlineData("levels.json", "\"levels\": [", "\"levels\": [ { \"name\": \"A01\", \"levelPrefab\": \"Track02\", \"skybox\": \"Day\" },", "levels.json: $.levelsContainers[0].levels[1].name: the name 'A01' is used twice")]
     [InlineData("levels.json", "\"levelsContainers\": [", "\"levelsContainers\": [ { \"version\": \"A\", \"levels\": [ { \"name\": \"X\", \"levelPrefab\": \"Track01\", \"skybox\": \"Day\" } ] },", "levels.json: $.levelsContainers[1].version: the version A has two level lists")]
     [InlineData("ingredients.json", "{ \"ingredients\": [", "{ \"ingredients\": [ { \"name\": \"Rhino2\", \"morphData\": \"RhinoHead\" },", "ingredients.json: $.ingredients[1].morphData: the ingredient 'Rhino2' grafts the morph 'RhinoHead' too")]
+    // The roadmap's four road ends each need a gene.
+    [InlineData("ingredients.json", ", { \"name\": \"EpicC\", \"isUnknown\": true }", "", "ingredients.json: $.epicIngredients: Not enought epic ingredient datas (3/4). Please add more epic ingredient datas.")]
     [InlineData("ingredients.json", "\"morphData\": \"Wings\"", "\"morphData\": \"RhinoHead\"", "ingredients.json: $.epicIngredients[0].morphData: the ingredient 'RhinoHead' grafts the morph 'RhinoHead' too")]
     // Race tracks: names, then what the layout must keep
     [InlineData("tracks/Track01.json", "\"behaviour\": \"Run\", \"usageProperty\": \"RoadSpeed\", \"clampSizeX\": [0.1", "\"behaviour\": \"Runn\", \"usageProperty\": \"RoadSpeed\", \"clampSizeX\": [0.1", "tracks/Track01.json: $.segments[0].behaviour: no behaviour is named 'Runn'")]

@@ -30,7 +30,8 @@ public sealed class ContentFixture : IDisposable
         ["ingredients.json"] = """
             { "ingredients": [ { "name": "RhinoHead", "morphData": "RhinoHead", "liquidColor": [0.5, 0.6, 0.8],
                 "propertyBarInflueces": [ { "segmentType": "BrickWall", "barInfluence": 0.5 } ] } ],
-              "epicIngredients": [ { "name": "EpicWings", "morphData": "Wings", "isUnknown": true } ] }
+              "epicIngredients": [ { "name": "EpicWings", "morphData": "Wings", "isUnknown": true },
+                { "name": "EpicA", "isUnknown": true }, { "name": "EpicB", "isUnknown": true }, { "name": "EpicC", "isUnknown": true } ] }
             """,
         ["music.json"] = """
             { "music": [ { "name": "loop", "bpm": 120, "beats": 4,

@@ -17,7 +17,7 @@ public class DatabaseTests
         var levels = collection.GetDatabase<LevelsDatabase>()!;
 
         Assert.Equal(["HumanBody", "HumanHead", "HumanArms", "HumanLegs"], morphs.DefaultMorphs.Select(m => m.name));
-        Assert.Equal(20, morphs.CustomMorphs.Count);
+        Assert.Equal(24, morphs.CustomMorphs.Count);
         // Each custom morph is grafted by exactly one vial, ordinary ones first.
         Assert.Equal(morphs.CustomMorphs.Select(m => m.name), ingredients.Datas.Concat(ingredients.EpicDatas).Select(i => i.morphData!.name));
         Assert.True(ingredients.EpicDatas.Count >= 4);

@@ -87,6 +87,9 @@ public sealed partial class DatabaseCollection
         LinkMorphs(ingCheck, all, morphs, "$.ingredients");
         LinkMorphs(ingCheck, epic, morphs, "$.epicIngredients");
         RequireOwnMorphs(ingCheck, all, epic);
+        // Every road end of the map needs its gene.
+        var genes = Roadmap.RoadmapRules.GenesOnRoad(Roadmap.RoadmapRules.DefaultStrokes);
+        ingCheck.Require(epic.Count >= genes, "$.epicIngredients", Roadmap.RoadmapRules.TooFewMessage(epic.Count, Roadmap.RoadmapRules.DefaultStrokes));
         var ingredients = new IngredientsDatabase(all, epic);
 
         var tracks = TracksDatabase.Load(content, properties, content.Load(TracksDatabase.BehavioursFile, ContentJson.Default.BehavioursFileContent),
