@@ -13,6 +13,13 @@ internal static class GameRun
     /// </summary>
     public static (string Shot, string Errors) Screenshot(ITestOutputHelper output, string dataDir, string name, int ticks, IEnumerable<string> extra)
     {
+        var (shot, errors, _) = Run(output, dataDir, name, ticks, extra);
+        return (shot, errors);
+    }
+
+    /// <summary>As <see cref="Screenshot"/>, with what the game printed on stdout too.</summary>
+    public static (string Shot, string Errors, string Output) Run(ITestOutputHelper output, string dataDir, string name, int ticks, IEnumerable<string> extra)
+    {
         Directory.CreateDirectory(dataDir);
         var shot = Path.Combine(AppContext.BaseDirectory, "window-test-output", name);
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -28,13 +35,13 @@ internal static class GameRun
         foreach (var a in common.Concat(extra)) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the game did not finish");
         output.WriteLine(stderr.Result);
         Assert.Equal(0, p.ExitCode);
         Assert.True(File.Exists(shot), "no screenshot was written");
         output.WriteLine($"screenshot: {shot}");
-        return (shot, stderr.Result);
+        return (shot, stderr.Result, stdout.Result);
     }
 
     /// <summary>A PNG's pixels, row by row from the top-left corner.</summary>

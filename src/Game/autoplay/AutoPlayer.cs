@@ -44,6 +44,7 @@ public sealed class AutoPlayer : WorldService
     private AutoPlayPhase previous = AutoPlayPhase.Start;
     private float levelSince;   // unscaled: a pause that never ends is a stall too
     private float nextAction;
+    private float winSince;
     private float goAt = -1f, finishAt = -1f, forkSince = -1f, commitAt = -1f;
     private int tapTick;
     private int labLevel = -1, racesOfLevel;
@@ -100,7 +101,7 @@ public sealed class AutoPlayer : WorldService
         if (ExitCode != null) return;
         if (Reached(now))
         {
-            Log.Info($"Autoplay: stopped at {AutoPlayStops.NameOf(settings.Until)}");
+            settings.Output(string.Create(CultureInfo.InvariantCulture, $"autoplay: stopped until={AutoPlayStops.NameOf(settings.Until)} level={CurrentLevel()}"));
             ExitCode = 0;
             return;
         }
@@ -122,6 +123,11 @@ public sealed class AutoPlayer : WorldService
 
     private static TypeScreen Screen => UIScreens.HasInstance ? UIScreens.Instance.CurrentScreen : TypeScreen.NONE;
 
+    private PausePanel? pausePanel;
+
+    // Looked up once: a search of the scenes every tick would make garbage in the race.
+    private PausePanel? Pause() => pausePanel is { IsAlive: true } ? pausePanel : pausePanel = World.FindFirst<PausePanel>(true);
+
     private AutoPlayPhase Observe()
     {
         var screen = Screen;
@@ -134,7 +140,7 @@ public sealed class AutoPlayer : WorldService
         var runner = Command<LaunchRunnerCommand>();
         if (runner is not { GameObject.ActiveSelf: true }) return phase == AutoPlayPhase.Start ? AutoPlayPhase.Start : AutoPlayPhase.Loading;
         if (!runner.initialized) return screen == TypeScreen.RUNNER_SCREEN ? AutoPlayPhase.Countdown : AutoPlayPhase.Loading;
-        if (World.FindFirst<PausePanel>(true) is { IsPaused: true }) return AutoPlayPhase.Pause;
+        if (Pause() is { IsPaused: true }) return AutoPlayPhase.Pause;
         if (runner.IsWaitingForFork) return AutoPlayPhase.Fork;
         return runner.runnerScreen is { IsRacing: true } ? AutoPlayPhase.Race : AutoPlayPhase.Finish;
     }
@@ -151,6 +157,7 @@ public sealed class AutoPlayer : WorldService
         racing = nowRacing;
 
         if (phase == AutoPlayPhase.Fork && previous != AutoPlayPhase.Fork) forkSince = now;
+        if (phase == AutoPlayPhase.Win && previous != AutoPlayPhase.Win) winSince = now;
 
         if (Command<WinCommand>()?.Result is { } result && !ReferenceEquals(result, seenResult))
         {
@@ -172,6 +179,12 @@ public sealed class AutoPlayer : WorldService
         levelSince = World.Clock.RealTime;
         targetVial = null;
         nextAction = World.Clock.Time + 0.5f;
+        if (settings.Bench != null && LevelsWon > 0 && LevelsWon % 50 == 0 && LevelsWon != benchPrinted)
+        {
+            benchPrinted = LevelsWon;
+            settings.Output(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: levels={LevelsWon} wall_s={wall.Elapsed.TotalSeconds:0.0} live_objects={LiveObjects(World)} working_set_mb={Environment.WorkingSet / (1024.0 * 1024.0):0.0}"));
+        }
         if (LevelsWon >= settings.Levels && settings.Until == AutoPlayStop.None)
         {
             ExitCode = 0;
@@ -182,12 +195,6 @@ public sealed class AutoPlayer : WorldService
         {
             labLevel = level;
             racesOfLevel = 0;
-        }
-        if (settings.Bench != null && LevelsWon > 0 && LevelsWon % 50 == 0 && LevelsWon != benchPrinted)
-        {
-            benchPrinted = LevelsWon;
-            settings.Output(string.Create(CultureInfo.InvariantCulture,
-                $"autoplay: levels={LevelsWon} wall_s={wall.Elapsed.TotalSeconds:0.0} live_objects={LiveObjects(World)} working_set_mb={Environment.WorkingSet / (1024.0 * 1024.0):0.0}"));
         }
     }
 
@@ -316,7 +323,7 @@ public sealed class AutoPlayer : WorldService
                 BoosterTaps(new Vector2(Camera.ReferenceWidth * (forkSide == RoadDirection.Left ? 0.25f : 0.75f), 760f));
                 break;
             case AutoPlayPhase.Pause:
-                var pause = World.FindFirst<PausePanel>(true);
+                var pause = Pause();
                 if (pause == null || now < nextAction) return;
                 var button = giveUpThisRace ? pause.giveUpButton : pause.resumeButton;
                 if (!Visible(button)) return;
@@ -325,10 +332,17 @@ public sealed class AutoPlayer : WorldService
                 break;
             case AutoPlayPhase.Win:
             case AutoPlayPhase.Lose:
-                if (now < nextAction) return;
+                if (now < nextAction || (phase == AutoPlayPhase.Win && Filling(now))) return;
                 if (ScreenButton() is { } b) TapButton(b, now);
                 break;
         }
+    }
+
+    // A player watches the progress fill before pressing on (for a while: a stuck bar must not stall the run).
+    private bool Filling(float now)
+    {
+        var widget = UIScreens.Instance.GetElement<IngredientProgressWidget>();
+        return widget is { winResult: { ingredient: not null } shown } && widget.Fill < shown.to - 1e-4f && now - winSince < 4f;
     }
 
     private void BoosterTaps(Vector2 at)

@@ -172,6 +172,8 @@ public sealed class AutoPlayRunTests : IDisposable
         {
             Assert.True(host.RunUntil(() => bot.ExitCode != null, 300f), $"{until}: still {bot.Phase}");
             Assert.Equal(0, bot.ExitCode);
+            Assert.Equal($"autoplay: stopped until={AutoPlayStops.NameOf(until)} level={PlayerData.Instance.level.Value}", lines[^1]);
+            var results = lines.SkipLast(1).ToList();
             var runner = CommandInvoker.Instance.GetCommand<LaunchRunnerCommand>()!;
             var screen = UIScreens.Instance.CurrentScreen;
             switch (until)
@@ -185,7 +187,7 @@ public sealed class AutoPlayRunTests : IDisposable
                     Assert.True(runner.IsWaitingForFork);
                     break;
                 case AutoPlayStop.Podium:
-                    Assert.Single(lines);
+                    Assert.Single(results);
                     Assert.NotEqual(TypeScreen.WIN_SCREEN, screen);
                     break;
                 case AutoPlayStop.WinProgress:
@@ -195,7 +197,7 @@ public sealed class AutoPlayRunTests : IDisposable
                     break;
                 case AutoPlayStop.Lose:
                     Assert.Equal(TypeScreen.LOSE_SCREEN, screen);
-                    Assert.Equal("lose", Fields(lines.Single())["result"]);
+                    Assert.Equal("lose", Fields(results.Single())["result"]);
                     break;
             }
         }
