@@ -136,6 +136,7 @@ internal static class IconPainter
             default:
                 if (IngredientIconPainter.TryDraw(name, r, color, dark)) break;
                 if (RoadIconPainter.TryDraw(name, r, color, dark)) break;
+                if (EmojiPainter.TryDraw(name, r, color)) break;
                 if (reported.Add(name)) Log.Warning($"Unknown icon '{name}'; drawing a placeholder.");
                 DrawRectangleRoundedLinesEx(b.R(0.12f, 0.12f, 0.76f, 0.76f), 0.3f, 6, r.Width * 0.08f, color);
                 break;

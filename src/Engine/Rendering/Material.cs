@@ -30,6 +30,9 @@ public sealed class Material : ShaderProperties
     public const string DissolveShader = "Dissolve";
     public const string ColorProperty = "_Color";
     public const string MainTexProperty = "_MainTex";
+    /// <summary>A surface texture that, when set, is drawn in place of "_MainTex" (a body's trousers).</summary>
+    public const string AlbedoProperty = "_Albedo";
+    public const string NormalProperty = "_Normal";
     public const string WeightProperty = "_Weight";
     public const string EdgeColorProperty = "_EdgeColor";
     public const string EmissionProperty = "_Emission";

@@ -70,6 +70,16 @@ public static class Icons
     /// <summary>Prefix of a golden variant's icon: the plain part's picture with a glint.</summary>
     public const string GoldenPrefix = "icon_golden_";
 
+    // Emoji faces of the race, drawn in their own colours.
+    public const string EmojiHappy = "emoji_happy";
+    public const string EmojiLaugh = "emoji_laugh";
+    public const string EmojiSad = "emoji_sad";
+    public const string EmojiCry = "emoji_cry";
+    public const string EmojiWorried = "emoji_worried";
+    public const string EmojiAngry = "emoji_angry";
+    public const string EmojiCool = "emoji_cool";
+    public const string EmojiStarStruck = "emoji_star_struck";
+
     /// <summary>Suffix of an ingredient's outline icon.</summary>
     public const string OutlineSuffix = "_outline";
 

@@ -82,6 +82,7 @@ public static class MorphAssets
             .Add(MeshBuilder.Cylinder(0.05f, 0.12f, 8), new Vector3(0f, 0.03f, 0f), MannequinShade).Build("HumanNeck")));
         k.ScaleRoots(k["joint_hips"]);
         k.Finish();
+        root.AddComponent<DummyTrousers>().parts = ["HumanPelvis"];
     }
 
     private static void HumanHead(GameObject root)
@@ -141,6 +142,7 @@ public static class MorphAssets
             k.ScaleRoots(k["joint_hip_" + s]);
         }
         k.Finish();
+        root.AddComponent<DummyTrousers>().parts = ["HumanThigh", "HumanShin"];
     }
 
     // ---- rhino ----

@@ -5,6 +5,7 @@ using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Core.Pooling;
+using SpliceSprint.Game.Dummy;
 using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
 using SpliceSprint.Game.Roadmap;
@@ -93,6 +94,7 @@ public static class MainScene
         var counter = BuildLevelCounter(root);
         var settings = BuildSettings(root);
         BuildTutorials(root);
+        Emojis.Build(root, scene.CreateObject(nameof(EmotionsSystem)));
 
         var popup = Place(root.AddPanel("Popup", Vector2.Zero, new Vector2(920, 300), Palette.Ink, Sprite.Rounded(40)), new Vector2(540, 960), new Vector2(920, 300));
         var popupText = popup.Transform.AddText("Message", "", 46, Color.White);

@@ -83,7 +83,7 @@ public sealed class FrameBuilder
             var color = r.ResolveColor(Material.ColorProperty, Color.White);
             (color.A < 1f ? frame.Transparent : frame.Opaque).Add(new MeshDraw(r, r.Mesh!, material, r.PropertyBlock,
                 r.Transform.LocalToWorld, color, r.ResolveFloat(Material.EmissionProperty),
-                r.ResolveTexture(Material.MainTexProperty), weight, edge, volume.Depth(bounds.Center), i));
+                r.ResolveTexture(Material.AlbedoProperty) ?? r.ResolveTexture(Material.MainTexProperty), weight, edge, volume.Depth(bounds.Center), i));
         }
         frame.Culled = culled;
     }
