@@ -77,4 +77,65 @@ public sealed class ForkRoadmapTests
         var widget = UIScreens.Instance.GetElement<IngredientProgressWidget>()!;
         Assert.True(p.RunUntil(() => !screen.GameObject.ActiveSelf && widget.IsEvaluating, 5f));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_seen_the_hint_comes_back_after_its_delay_unless_a_side_is_taken_first(bool chooseEarly)
+    {
+        using var p = new LabPlayer(level: 3, seenHints: true);
+        PlayToFork(p);
+        var roadmap = RoadmapSystem.Instance;
+        var hint = p.Tutorials.GetTutorialScreen<TapOnScreenSideTutorialScreen>()!;
+        Assert.False(hint.IsShowing);
+        Assert.True(roadmap.IsRepeatPending);
+
+        p.Run(LaunchRunnerCommand.ForkGate + 0.1f);
+        if (chooseEarly) p.Game.Host.PressKey(SpliceSprint.Engine.Input.Key.Left);
+        p.Run(roadmap.tutorialRepeatDelay);
+        Assert.Equal(!chooseEarly, hint.IsShowing);
+        Assert.False(roadmap.IsRepeatPending);
+        if (chooseEarly) return;
+        p.Game.Host.PressKey(SpliceSprint.Engine.Input.Key.Left);
+        p.Run(0.5f);
+        Assert.False(hint.GameObject.ActiveSelf);
+        Assert.Equal(RoadDirection.Left, roadmap.currentRoadDirection);
+    }
+
+    [Fact]
+    public void A_third_step_ends_the_road_at_its_gene_stored_new_with_the_win_and_the_win_map_colours_it_once()
+    {
+        var store = new MemoryPreferenceStore();
+        // A finished old road (left, left, left) and two steps of the current one (right, left).
+        store.SetString(PlayerData.KEY_ROAD_DIRECTIONS, "{\"m_Version\":\"\",\"m_Value\":[0,0,0,1,0]}");
+        using var p = new LabPlayer(level: 3, store: store, seenHints: true);
+        var roadmap = RoadmapSystem.Instance;
+        var epics = roadmap.EpicIngredients();
+        var raised = new List<(string, int)>();
+        roadmap.OnRoadCompleted += (i, at) => raised.Add((i.name, at));
+        PlayToFork(p);
+        var race = UIScreens.Instance.GetElement<RunnerRoadmapScreen>()!.Roadmap!;
+        // The race map shows the road so far: the current road's two steps, the next one from piece 1 of row 2.
+        Assert.Same(race.roadStrokes[2].strokeElements[1], race.CurrentRoadmapElement);
+
+        p.Run(LaunchRunnerCommand.ForkGate + 0.1f);
+        p.Game.Host.PressKey(SpliceSprint.Engine.Input.Key.Right);
+        Assert.True(p.RunUntil(() => Win.winScreenWidgets.Count > 0, 120f));
+        var result = Win.Result!;
+        Assert.Equal((5, RoadDirection.Right, 2), (result.RoadDirectionsBefore, result.RoadStep, result.RoadEnd));
+        Assert.Same(epics[2], result.RoadGrant);
+        Assert.Contains(PlayerData.Instance.items.Value, i => i.name == epics[2].name && i.isNew);
+        Assert.Contains("\"name\":\"" + epics[2].name + "\",\"isNew\":true", store.GetString(PlayerData.KEY_ITEMS));
+        Assert.Contains("[0,0,0,1,0,1]", store.GetString(PlayerData.KEY_ROAD_DIRECTIONS));
+
+        var screen = UIScreens.Instance.GetElement<RoadmapScreen>()!;
+        var gene = screen.Roadmap!.GeneIconAt(2)!;
+        Assert.True(p.RunUntil(() => screen.GameObject.ActiveSelf, 3f));
+        Assert.Equal(0f, gene.ColorMask); // drawn as it was before this win
+        Assert.True(p.RunUntil(() => gene.ColorMask == 1f, 3f));
+        // Only this step's road counts, not the old road redrawn as the map was prepared.
+        Assert.Equal([(epics[2].name, 1)], raised);
+        Assert.True(p.RunUntil(() => !screen.GameObject.ActiveSelf, 4f));
+        Assert.Single(raised);
+    }
 }
