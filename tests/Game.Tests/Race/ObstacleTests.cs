@@ -73,14 +73,19 @@ public sealed class ObstacleTests : IDisposable
     }
 
     [Fact]
-    public void A_racer_on_the_seam_of_two_panels_punches_both_down_before_it_runs_on()
+    public void A_racer_on_the_seam_of_two_panels_punches_both_down_together_before_it_runs_on()
     {
         var road = _f.Segment("road", 40f, "RoadSpeed", new RoadBehaviour());
         var left = _f.Place(ObstacleAssets.WallPanelTemplate, new Vector3(-0.75f, 0f, 4f)).GetComponent<WallStopper>()!;
         var right = _f.Place(ObstacleAssets.WallPanelTemplate, new Vector3(0.75f, 0f, 4f)).GetComponent<WallStopper>()!;
         var racer = _f.Racer(road, false, new Vector3(0f, 0f, 1f), "RhinoHead");
+        var fell = new List<int>();
+        left.OnKilled += _ => fell.Add(Time.FrameCount);
+        right.OnKilled += _ => fell.Add(Time.FrameCount);
         Assert.True(_f.Host.RunUntil(() => racer.Movement.GetDistance() > 6f, 6f));
         Assert.True(left.IsKilled && right.IsKilled);
+        // One fist on both: neither stands on after the other is down.
+        Assert.InRange(fell[1] - fell[0], 0, 1);
     }
 
     [Fact]

@@ -43,15 +43,20 @@ public sealed class WallStopper : Component
 
     protected override void OnTriggerEnter(Component other) => Stop(other);
 
-    // A racer touching two panels punches one at a time; once the first is down, the one it still
-    // stands in stops it again instead of letting it walk through.
+    // A racer on the seam of two panels punches both at once, so they fall together; had it
+    // punched one at a time, it would stand before the second long after the first was down.
     protected override void OnTriggerStay(Component other) => Stop(other);
 
     private void Stop(Component other)
     {
         if (isKilled) return;
         var controller = other.GetComponentInParent<DummyController>();
-        if (controller == null || controller.HasBehaviour<WallStopperBehaviour>()) return;
+        if (controller == null) return;
+        if (controller.GetBehaviour<WallStopperBehaviour>() is { } punching)
+        {
+            punching.Also(this);
+            return;
+        }
         usageProperty ??= Database.GetCollection<PropertiesDatabase>()?.Find(DefaultProperty);
         controller.AddBehaviour(new WallStopperBehaviour(usageProperty, this));
     }
@@ -156,6 +161,8 @@ public sealed class WallStopper : Component
 
         public WallStopper? wall;
         public PropertyData? property;
+        /// <summary>Other panels the racer stands in; its punches land on them too.</summary>
+        public readonly List<WallStopper> alsoWalls = new();
 
         public WallStopperBehaviour(PropertyData? property, WallStopper wall)
         {
@@ -168,9 +175,15 @@ public sealed class WallStopper : Component
 
         public void OnAdd(DummyController contoller) => contoller.AddModify(property);
 
+        public void Also(WallStopper other)
+        {
+            if (other != wall && !alsoWalls.Contains(other)) alsoWalls.Add(other);
+        }
+
         public void OnRemove(DummyController contoller)
         {
             contoller.RemoveModify(property);
+            alsoWalls.Clear();
             wall = null;
             property = null;
             Contoller = null;
@@ -183,8 +196,17 @@ public sealed class WallStopper : Component
             var c = Contoller;
             if (c == null) return;
             // Damage is dealt each tick, not each second.
-            if (wall is { IsAlive: true }) wall.TakeDamage(c.GetModifyValue(PropertyType.Damage), c.Transform.Position + Vector3.UnitY * 0.5f);
-            if (wall is { IsAlive: true, IsKilled: false }) return;
+            var damage = c.GetModifyValue(PropertyType.Damage);
+            var at = c.Transform.Position + Vector3.UnitY * 0.5f;
+            if (wall is { IsAlive: true }) wall.TakeDamage(damage, at);
+            var standing = wall is { IsAlive: true, IsKilled: false };
+            foreach (var other in alsoWalls)
+            {
+                if (!other.IsAlive || other.IsKilled) continue;
+                other.TakeDamage(damage, at);
+                standing |= !other.IsKilled;
+            }
+            if (standing) return;
             if (c.IsPlayer) Level.ShowMessage(c, RoadSegmentType.BrickWall);
             c.RemoveBehaviour(this);
         }
