@@ -20,6 +20,7 @@ public static class GameAssets
             RacerAssets.Register();
             ObstacleAssets.Register();
             Currency.CurrencyAssets.Register();
+            Loot.LootAssets.Register();
             _registered = true;
         }
     }

@@ -8,7 +8,7 @@ using SpliceSprint.Game.Track;
 namespace SpliceSprint.Game.Laboratory;
 
 /// <summary>One vial's record: the morph it grafts and how it looks. Read from content/ingredients.json.</summary>
-public class IngredientData : ContentRecord, IDatabaseStorable, IValidatedContent
+public class IngredientData : ContentRecord, IDatabaseStorable, IValidatedContent, Loot.ILootable
 {
     /// <summary>The record's asset name: its identity in stored items.</summary>
     public string name = "";
@@ -36,6 +36,10 @@ public class IngredientData : ContentRecord, IDatabaseStorable, IValidatedConten
 
     [JsonIgnore]
     public string Name => name;
+
+    /// <summary>What a lootbox shows for it: the vial, dressed in its colours and icon.</summary>
+    [JsonIgnore]
+    public string LootTemplate => Loot.LootAssets.LootVialTemplate;
 
     public virtual void Validate(ContentCheck check, string path)
     {

@@ -42,6 +42,7 @@ public sealed class FrameBuilder
         world.FindService<UiSystem>()?.CollectDrawList(frame.Ui);
 
         var registry = world.FindService<RenderRegistry>();
+        if (registry != null) CollectInserts(registry, frame);
         var camera = registry?.MainCamera;
         if (registry == null || camera == null) return;
 
@@ -68,7 +69,7 @@ public sealed class FrameBuilder
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsDrawable) continue;
+            if (!r.IsDrawable || r.GameObject.Layer == UiCameraView.UiLayer) continue;
             var material = r.SharedMaterial!;
             var dissolve = material.Shader == Material.DissolveShader;
             var weight = 0f;
@@ -88,13 +89,49 @@ public sealed class FrameBuilder
         frame.Culled = culled;
     }
 
+    // The interface layer through each camera view the UI shows, at that view's place in the list.
+    private static void CollectInserts(RenderRegistry registry, FrameDescription frame)
+    {
+        var ui = frame.Ui;
+        for (var u = 0; u < ui.Count; u++)
+        {
+            if (ui[u].Graphic is not UiCameraView { Camera: { IsAlive: true } camera } view) continue;
+            var rect = view.RectTransform.CanvasRect;
+            if (rect.Width <= 0f || rect.Height <= 0f) continue;
+            camera.Aspect = rect.Width / rect.Height;
+            var cv = new CameraView(camera, camera.Transform.Position, camera.ViewMatrix, camera.ProjectionMatrix,
+                camera.NearClipPlane, camera.FarClipPlane, camera.FieldOfView, camera.Aspect, CameraClearMode.DepthOnly, camera.BackgroundColor);
+            var insert = frame.AddInsert();
+            insert.UiIndex = u;
+            insert.View = view;
+            insert.Camera = cv;
+            insert.Rect = rect;
+            var volume = new ViewVolume(cv);
+            var renderers = registry.Renderers;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.IsDrawable || r.GameObject.Layer != UiCameraView.UiLayer) continue;
+                var bounds = r.WorldBounds;
+                if (!volume.Sees(bounds)) continue;
+                var material = r.SharedMaterial!;
+                var color = r.ResolveColor(Material.ColorProperty, Color.White);
+                (color.A < 1f ? insert.Transparent : insert.Opaque).Add(new MeshDraw(r, r.Mesh!, material, r.PropertyBlock,
+                    r.Transform.LocalToWorld, color, r.ResolveFloat(Material.EmissionProperty),
+                    r.ResolveTexture(Material.MainTexProperty), 0f, DefaultEdgeColor, volume.Depth(bounds.Center), i));
+            }
+            insert.Opaque.Sort(ByShader);
+            insert.Transparent.Sort(FarthestFirst);
+        }
+    }
+
     private static void CollectShadows(RenderRegistry registry, ViewVolume volume, FrameDescription frame)
     {
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastBlobShadow || !r.IsDrawable) continue;
+            if (!r.CastBlobShadow || !r.IsDrawable || r.GameObject.Layer == UiCameraView.UiLayer) continue;
             var b = r.WorldBounds;
             var radius = r.BlobShadowRadius > 0f ? r.BlobShadowRadius : MathF.Max(b.Extents.X, b.Extents.Z) * 1.2f;
             if (radius <= 0f) continue;

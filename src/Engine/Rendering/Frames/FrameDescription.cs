@@ -35,6 +35,22 @@ public sealed class FrameDescription
     /// <summary>Every visible UI graphic, back to front, over the 3D world.</summary>
     public List<UiDrawItem> Ui { get; } = new(256);
 
+    /// <summary>The interface layer through each camera view of the UI, in draw-list order.</summary>
+    public IReadOnlyList<UiCameraInsert> UiInserts => _inserts;
+
+    private readonly List<UiCameraInsert> _inserts = new();
+    private readonly List<UiCameraInsert> _insertPool = new();
+
+    internal UiCameraInsert AddInsert()
+    {
+        var i = _inserts.Count;
+        if (i == _insertPool.Count) _insertPool.Add(new UiCameraInsert());
+        var insert = _insertPool[i];
+        insert.Clear();
+        _inserts.Add(insert);
+        return insert;
+    }
+
     /// <summary>Renderers left out because they were outside the camera's view.</summary>
     public int Culled { get; internal set; }
 
@@ -48,6 +64,7 @@ public sealed class FrameDescription
         Shadows.Clear();
         Particles.Clear();
         Ui.Clear();
+        _inserts.Clear();
         Culled = 0;
     }
 }

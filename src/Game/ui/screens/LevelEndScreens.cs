@@ -33,6 +33,7 @@ public static class LevelEndScreens
         var runner = BuildRunner(root);
         var currency = CurrencyScreens.BuildCounter(root);
         var win = BuildWin(root);
+        Loot.LootboxScreens.Build(root);
         BuildWidget(root);
         var lose = BuildLose(root);
         BuildLoading(root);
