@@ -153,8 +153,13 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         {
             if (c.StaticBody == null || c.Transform.Version == c.PoseVersion) continue;
             if (c.Transform.LossyScale != c.BoundScale) { MarkDirty(c); continue; }
-            c.StaticBody.Position = JitterMath.ToJ(c.Transform.Position);
-            c.StaticBody.Orientation = JitterMath.ToJ(c.Transform.Rotation);
+            var body = c.StaticBody;
+            var position = JitterMath.ToJ(c.Transform.Position);
+            var orientation = JitterMath.ToJ(c.Transform.Rotation);
+            if (body.Position != position) body.Position = position;
+            if (body.Orientation != orientation) body.Orientation = orientation;
+            // Moving wakes a body; a trigger makes no contacts, so it can sleep where it now is.
+            if (c.IsTrigger) body.SetActivationState(false);
             c.PoseVersion = c.Transform.Version;
         }
         if (_dirty.Count == 0) return;
@@ -609,10 +614,20 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     internal bool IsTriggerShape(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && _owners.TryGetValue(s, out var c) && c.IsTrigger;
 
-    /// <summary>Triggers never make contacts; they are found by overlap after the step.</summary>
+    /// <summary>
+    /// Triggers never make contacts; they are found by overlap after the step. Nor do two bodies
+    /// that only the game moves (racers brushing past each other): skipping them here saves the
+    /// shape tests of every such pair on every substep.
+    /// </summary>
     private sealed class SolidOnly(PhysicsWorld owner) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => !owner.IsTriggerShape(a) && !owner.IsTriggerShape(b);
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is RigidBodyShape sa && b is RigidBodyShape sb && !Simulated(sa) && !Simulated(sb)) return false;
+            return !owner.IsTriggerShape(a) && !owner.IsTriggerShape(b);
+        }
+
+        private static bool Simulated(RigidBodyShape s) => s.RigidBody?.MotionType == MotionType.Dynamic;
     }
 
     private sealed class CreationOrder : IComparer<Collider>

@@ -71,8 +71,10 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(body.Transform.Position.X, -0.05f, 0.05f);
     }
 
-    [Fact]
-    public void TriggerHooksFollowAKinematicMoverInThroughAndOutOnBothObjects()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a pickup sliding and spinning over a still body: a static trigger moved by its transform
+    public void TriggerHooksFollowAKinematicMoverInThroughAndOutOnBothObjects(bool triggerMoves)
     {
         var gate = new GameObject("gate");
         gate.AddComponent<BoxCollider>().IsTrigger = true;
@@ -82,11 +84,21 @@ public sealed class BodyTests : IDisposable
         mover.AddComponent<SphereCollider>().Radius = 0.25f;
         mover.AddComponent<TriggerLog>();
         mover.Transform.Position = new Vector3(-2, 0, 0);
+        if (triggerMoves)
+        {
+            mover.Transform.Position = new Vector3(-1.5f, 0, 0);
+            gate.Transform.Position = new Vector3(0.5f, 0, 0);
+        }
 
         var log = new List<string>();
         for (var tick = 0; tick < 8; tick++)
         {
-            mover.Transform.Position += new Vector3(0.5f, 0, 0); // -1.5, -1 ... 2
+            if (triggerMoves)
+            {
+                gate.Transform.Position -= new Vector3(0.5f, 0, 0);
+                gate.Transform.Rotation *= MathX.Euler(0, 90, 0); // a cube turned a quarter is the same cube
+            }
+            else mover.Transform.Position += new Vector3(0.5f, 0, 0); // -1.5, -1 ... 2
             _host.Tick();
             log.Add(string.Join(" ", TriggerLog.Notes));
             TriggerLog.Notes.Clear();
