@@ -125,10 +125,13 @@ public static class Program
             for (var i = 0; race.ExitCode == null && (options.Ticks == null || i < options.Ticks); i++) host.Loop.Tick();
             return race.ExitCode ?? ExitOk;
         }
+        // A race's bench times the race: it ends when every racer is in or the time is up.
+        var benchedRace = options.Scene == TrackScene.Name && options.Bench && recorder == null ? world.FindService<TrackSceneSettings>() : null;
+        if (benchedRace != null) host.Loop.StopWhen = () => benchedRace.ExitCode != null;
         // A render runs as many ticks as its sound lasts, unless told otherwise.
         var ticks = options.Ticks ?? (recorder == null ? null : (int)MathF.Ceiling(options.RenderAudioSeconds * 60f));
         host.Run(ticks);
-        return SaveRender(options, recorder) ?? ExitOk;
+        return SaveRender(options, recorder) ?? benchedRace?.ExitCode ?? ExitOk;
     }
 
     // Null when written (or nothing to write), else the exit code of the failure.
