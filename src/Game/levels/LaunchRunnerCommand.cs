@@ -43,9 +43,6 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     private float waitingSince;
     private bool listening;
 
-    private Transform? chased;
-    private RacerChaseCamera chase;
-
     // The route to the finish: where each segment on it begins, and its whole length.
     private readonly Dictionary<PathSegment, float> routeStarts = new();
     private readonly Queue<PathSegment> routeQueue = new();
@@ -108,8 +105,6 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
 
         CommandInvoker.Instance.StopActiveCommands([this]);
         yield return activeLevel.EndInitialize();
-        chased = activeLevel.PlayerController is DummyController player ? player.Transform : null;
-        chase.Reset();
 
         LaunchScreen();
         yield return Wait.Seconds(StepDelay);
@@ -298,7 +293,8 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     {
         if (level != activeLevel) return;
         AudioManager.Instance.LevelComplete();
-        chased = null;
+        // The rig stays where the finish left it.
+        if (level.PlayerController is DummyController { CameraController: { } follow }) follow.SetupTarget(null);
         progress = 1f;
         runnerScreen?.UpdateLevelProgress(1f);
         if (runnerScreen != null) runnerScreen.IsRacing = false;
@@ -308,7 +304,6 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     protected override void LateUpdate()
     {
         AnimateLabels();
-        if (chased is { GameObject.IsAlive: true } target && Eye.HasInstance) chase.Follow(Eye.Instance.Transform, target, Time.DeltaTime);
     }
 
     private void AnimateLabels()
@@ -337,7 +332,6 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
         launching = false;
         initialized = false;
         waitingSplit = null;
-        chased = null;
         InputHandler.OnClickEvent -= OnClick;
         if (listening)
         {

@@ -2,6 +2,8 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.Tweening;
+using SpliceSprint.Game.Cameras;
+using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Dummy;
 using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
@@ -41,6 +43,7 @@ public sealed class DummyController : Component, IDummyController
     private bool initialized;
     private bool listening;
     private Tweener<Quaternion>? tillTween;
+    private CameraController? cameraController;
 
     public bool IsPlayer => isPlayer;
     public PathMovement Movement => pathMovement ??= GetComponent<PathMovement>()!;
@@ -50,6 +53,8 @@ public sealed class DummyController : Component, IDummyController
     public IDummyBehaviour? Top => behaviours.Count > 0 ? behaviours[^1] : null;
     public bool IsHolding => isHolding;
     public Vector2 InputVelocity => inputVelocity;
+    /// <summary>The player's camera follow; bots have none.</summary>
+    public CameraController? CameraController => cameraController is { IsAlive: true } ? cameraController : null;
 
     /// <summary>Lateral speed from the steering and forward speed from the modifiers.</summary>
     public Vector3 TargetVelocity => new(inputVelocity.X, 0f, GetModifyValue(PropertyType.Speed));
@@ -59,7 +64,19 @@ public sealed class DummyController : Component, IDummyController
     {
         this.level = level;
         pathMovement = GetComponent<PathMovement>();
+        cameraController = GetComponent<CameraController>();
         this.isPlayer = isPlayer;
+        if (isPlayer)
+        {
+            // Only a game with a camera rig is followed; designer scenes drive their own cameras.
+            if (cameraController != null && Eye.HasInstance) cameraController.BeginFollow(0.3f);
+        }
+        else if (cameraController != null)
+        {
+            GameObject.Destroy(cameraController);
+            cameraController = null;
+            if (GetComponentInChildren<ChaseViewMount>() is { } views) GameObject.Destroy(views.GameObject);
+        }
         var collider = GetComponentInChildren<Collider>();
         if (collider != null) collider.GameObject.Tag = isPlayer ? PlayerTag : EnemyTag;
         this.dummy = dummy;

@@ -1,4 +1,5 @@
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Rendering;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Levels;
 using SpliceSprint.Game.Race;
@@ -74,6 +75,12 @@ public class PathSplit : LevelListener, IPathModificator, IPathUpdate, ILevelRun
             if (waitBehaviour != null) controller.AddBehaviour(waitBehaviour);
             return;
         }
+        // The rig leaves the player and flies to the fork's view while the player drifts to the middle.
+        if (controller.CameraController is { } follow)
+        {
+            follow.EndFollow();
+            if (cameraTarget?.GameObject.GetComponent<Camera>() is { } view && Eye.HasInstance) Eye.Instance.DoCamera(view, durationCameraEnter, false);
+        }
         movement.DoInputX(0f, durationCameraEnter);
         movement.OnEndSegments += OnPlayerEnd;
     }
@@ -107,6 +114,8 @@ public class PathSplit : LevelListener, IPathModificator, IPathUpdate, ILevelRun
         // Whoever ran off the end with no way on yet goes back on the fork's road and on from there.
         foreach (var c in controllers)
             if (c.IsAlive && c.Movement.CurrentPath == null) c.Movement.DoTransition(enterPath);
+        foreach (var c in controllers)
+            if (c.IsAlive && c.IsPlayer) c.CameraController?.BeginFollowSmooth(0f, durationCameraExit);
         playerWaiting = null;
         level?.SelectRoad((int)selectRoad);
     }

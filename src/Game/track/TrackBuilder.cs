@@ -2,6 +2,7 @@ using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Paths;
 using SpliceSprint.Engine.Rendering;
+using SpliceSprint.Game.Assets;
 using SpliceSprint.Game.Levels;
 
 namespace SpliceSprint.Game.Track;
@@ -120,6 +121,12 @@ public static class TrackBuilder
             // Above and behind the fork's end, looking along it.
             target.Transform.Position = placed.PointAt(0.5f, 1f) + Vector3.Transform(new Vector3(0f, 7f, -9f), placed.RotationAt(1f));
             target.Transform.LookAt(placed.PointAt(0.5f, 1f) + Vector3.Transform(new Vector3(0f, 0f, 6f), placed.RotationAt(1f)));
+            // A viewpoint with the chase views' lens, so the flight there changes only the pose.
+            var lens = target.AddComponent<Camera>();
+            lens.FieldOfView = RacerAssets.ChaseFieldOfView;
+            lens.NearClipPlane = RacerAssets.ChaseNear;
+            lens.FarClipPlane = RacerAssets.ChaseFar;
+            lens.Enabled = false;
             split.cameraTarget = target.Transform;
         }
         if (d.finish != null)

@@ -157,11 +157,22 @@ public sealed class RaceLaunchTests
         Assert.Equal(RoadDirection.None, split.Selected);
 
         p.Run(LaunchRunnerCommand.ForkGate);
+        // The rig left the player for the fork's view.
+        var follow = ((DummyController)Runtime.Instance.LevelSystem.CurrentLevel.PlayerController!).CameraController!;
+        Assert.False(follow.IsFollowing);
+        Assert.True(System.Numerics.Vector3.Distance(Eye.Instance.Transform.Position, split.cameraTarget!.Position) < 0.01f);
+        var smooth = follow.smooth;
         if (input == "tap") p.Tap(new System.Numerics.Vector2(Camera.ReferenceWidth / 2f, 900f));
         else p.Game.Host.PressKey(Key.Left);
         p.Run(0.1f);
         Assert.Equal(expected, split.Selected);
         Assert.Equal(expected, SpliceSprint.Game.Roadmap.RoadmapSystem.Instance.currentRoadDirection);
+        // It follows again from where it stood, the smoothing faded back in over the exit's time.
+        Assert.True(follow.IsFollowing);
+        Assert.True(follow.smooth < smooth * 0.1f);
+        p.Run(split.durationCameraExit);
+        Assert.Equal(smooth, follow.smooth);
+        Assert.InRange(System.Numerics.Vector3.Distance(Eye.Instance.Transform.Position, follow.viewEye!.Transform.Position), 0f, 2f);
         Assert.True(p.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.WIN_SCREEN, 120f));
         Assert.Equal(4, PlayerData.Instance.level.Value);
     }
