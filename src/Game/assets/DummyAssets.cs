@@ -89,14 +89,16 @@ public static class DummyAssets
         voice.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         dummy.dummyAudio = voice.AddComponent<Engine.Audio.AudioSource>();
         dummy.dummyAudio.Spatial = true;
+        // The boosted values over the plain ones are how far tapping can speed the dummy up on
+        // walls, in pools and in flight (a morph's upgrade raises them further).
         dummy.property = new DummyProperty
         {
             roadSpeed = new ValueProperty(6f, 6f),
-            wallSpeed = new ValueProperty(2.5f, 2.5f),
+            wallSpeed = new ValueProperty(2.5f, 3.5f),
             holeSpeed = new ValueProperty(2f, 2f),
             wallDamage = new ValueProperty(1f, 1f),
-            swimSpeed = new ValueProperty(3f, 3f),
-            flySpeed = new ValueProperty(5f, 5f),
+            swimSpeed = new ValueProperty(3f, 4.2f),
+            flySpeed = new ValueProperty(5f, 7.5f),
         };
         root.AddComponent<Animator>().Controller = DummyAnimatorController.Shared;
         root.AddComponent<DummyAnimator>();

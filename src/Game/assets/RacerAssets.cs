@@ -42,6 +42,8 @@ public static class RacerAssets
         root.AddComponent<PathMovement>();
         root.AddComponent<DummyController>();
         var cameraController = root.AddComponent<CameraController>();
+        root.AddComponent<TapBooster>();
+        root.AddComponent<BrickWallTapBooster>();
         var body = new GameObject("Body", root.Transform);
         body.AddComponent<Rigidbody>().IsKinematic = true;
         var capsule = body.AddComponent<CapsuleCollider>();

@@ -33,7 +33,8 @@ public sealed class Dummy : Component
     public IReadOnlyList<PropertyLinkModifier> Properties => properties;
 
     /// <summary>
-    /// Grafts the morph's part on the body and returns it; its weight is whatever its parts hold.
+    /// Grafts the morph's part on the body, applies its upgrades to <see cref="property"/> and returns
+    /// it; its weight is whatever its parts hold.
     /// A part that cannot be built throws and leaves the body, its records and its links as they were.
     /// </summary>
     public MorphObject AddMorph(MorphData morphData)
@@ -70,6 +71,7 @@ public sealed class Dummy : Component
         properties.AddRange(links);
         linksOf[morph] = links;
         morphs.Add(morph);
+        foreach (var upgrade in morphData.upgradesDatas) upgrade.Upgrade(property);
         return morph;
     }
 
@@ -98,13 +100,22 @@ public sealed class Dummy : Component
         return grown;
     }
 
-    /// <summary>Takes the part off: its record, its links and its object (socket pieces included).</summary>
+    /// <summary>Takes the part off: its record, its links, its upgrades and its object (socket pieces included).</summary>
     public void RemoveMorph(MorphObject morph)
     {
         if (morphs.Remove(morph))
         {
             var record = morphDatas.FindIndex(d => d.Id == morph.id);
-            if (record >= 0) morphDatas.RemoveAt(record);
+            if (record >= 0)
+            {
+                // Two parts may upgrade the same road; taking one off must leave the other's upgrade,
+                // so every upgrade comes off and the remaining parts' go on again.
+                for (var i = morphDatas.Count - 1; i >= 0; i--)
+                    foreach (var upgrade in morphDatas[i].upgradesDatas) upgrade.Reset(property);
+                morphDatas.RemoveAt(record);
+                foreach (var d in morphDatas)
+                    foreach (var upgrade in d.upgradesDatas) upgrade.Upgrade(property);
+            }
             if (linksOf.Remove(morph, out var links)) properties.RemoveAll(links.Contains);
         }
         if (morph.IsAlive)

@@ -25,7 +25,11 @@ public class MorphData : ContentRecord, IDatabaseStorable, IValidatedContent
     [JsonIgnore]
     public List<MorphData> compatibleMorphs = new();
 
-    /// <summary>Upgrade records of this morph (authored in code; nothing applies them yet).</summary>
+    /// <summary>Names of the upgrades this morph gives the dummy while grafted (see <see cref="UpgradesData.Names"/>).</summary>
+    [JsonPropertyName("upgrades")]
+    public List<string> upgradeNames = new();
+
+    /// <summary>The records behind <see cref="upgradeNames"/>, made when the database loads.</summary>
     [JsonIgnore]
     public List<UpgradesData> upgradesDatas = new();
 

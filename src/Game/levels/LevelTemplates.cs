@@ -28,5 +28,10 @@ public static class LevelTemplates
             return;
         }
         TrackBuilder.Build(root, track);
+        // Gentle rubber-banding: ten units behind doubles the pull at most to 1.5, so a lead won by
+        // tapping is not eaten up at once.
+        var balance = new GameObject("SpeedBalance", root.Transform).AddComponent<Race.SpeedBalanceHandler>();
+        balance.DistanceInfluence = 0.1f;
+        balance.maxBoost = 1.5f;
     }
 }

@@ -133,6 +133,7 @@ public static class MainScene
         play.Transform.SetParent(screenRt, false);
         Place(play.GetComponent<Image>()!, PlayButton, playSize);
         play.PressedScale = 1f;
+        play.GameObject.AddComponent<ButtonKeys>();
         var playLabel = play.GetComponentInChildren<Text>(includeInactive: true)!;
         playLabel.GameObject.AddComponent<LocalizationText>().key = "laboratory_play";
         playLabel.RaycastTarget = false;

@@ -66,6 +66,7 @@ public class DatabaseTests
     [InlineData("ingredients.json", "\"morphData\": \"RhinoHead\"", "\"morphData\": \"Nope\"", "ingredients.json: $.ingredients[0].morphData: no morph is named 'Nope'")]
     [InlineData("levels.json", "\"repeatStartLevelNumber\": 3", "\"repeatStartLevelNumber\": 11", "levels.json: $.levelsContainers[0].repeatStartLevelNumber: 11 is not a level of this list (1..10)")]
     [InlineData("morphs.json", "\"target\": \"Spine\", \"morph\": \"Wings\"", "\"target\": \"Tail\", \"morph\": \"Wings\"", "morphs.json: $.morphs[7].target: ")]
+    [InlineData("morphs.json", "\"upgrades\": [\"HitStrength\"] },\n    { \"name\": \"ElephantHead\"", "\"upgrades\": [\"Strength\"] },\n    { \"name\": \"ElephantHead\"", "morphs.json: $.morphs[4].upgrades[0]: 'Strength' is not one of Speed, WallSpeed, FlySpeed, SwimSpeed, HitStrength")]
     [InlineData("morphs.json", "{ \"name\": \"HumanHead\"", "{ \"name\": \"HumanBody\"", "morphs.json: $.morphs[1].name: the name 'HumanBody' is used twice")]
     [InlineData("levels.json", "\"ingredientType\": \"Closed\"", "\"ingredientType\": \"Locked\"", "levels.json: $.levelsContainers[0].levels[0].levelIngredients[3].ingredientType: ")]
     public void A_broken_content_file_is_refused_naming_file_and_path(string file, string from, string to, string message)

@@ -77,6 +77,12 @@ public sealed partial class DatabaseCollection
                 morphCheck.Require(other != null, $"$.morphs[{i}].compatibleMorphs[{j}]", $"no morph is named '{m.compatibleMorphNames[j]}'");
                 m.compatibleMorphs.Add(other!);
             }
+            for (var j = 0; j < m.upgradeNames.Count; j++)
+            {
+                var upgrade = UpgradesData.Create(m.upgradeNames[j]);
+                morphCheck.Require(upgrade != null, $"$.morphs[{i}].upgrades[{j}]", $"'{m.upgradeNames[j]}' is not one of {string.Join(", ", UpgradesData.Names)}");
+                if (upgrade != null) m.upgradesDatas.Add(upgrade);
+            }
         }
 
         var ingredientFile = content.Load(IngredientsFile, ContentJson.Default.IngredientsContent);

@@ -163,6 +163,7 @@ public sealed class WallStopper : Component
         public PropertyData? property;
         /// <summary>Other panels the racer stands in; its punches land on them too.</summary>
         public readonly List<WallStopper> alsoWalls = new();
+        private BrickWallTapBooster? booster;
 
         public WallStopperBehaviour(PropertyData? property, WallStopper wall)
         {
@@ -173,7 +174,14 @@ public sealed class WallStopper : Component
         public int Order => 1;
         public DummyController? Contoller { get; set; }
 
-        public void OnAdd(DummyController contoller) => contoller.AddModify(property);
+        public void OnAdd(DummyController contoller)
+        {
+            contoller.AddModify(property);
+            booster = contoller.GetComponent<BrickWallTapBooster>();
+            // Taps punch harder only for a dummy whose morphs are made for walls.
+            if (wall != null && contoller.Dummy?.Property.boostedSegments.Contains(RoadSegmentType.BrickWall) == true)
+                booster?.Launch(wall, contoller.IsPlayer);
+        }
 
         public void Also(WallStopper other)
         {
@@ -182,6 +190,8 @@ public sealed class WallStopper : Component
 
         public void OnRemove(DummyController contoller)
         {
+            booster?.Stop();
+            booster = null;
             contoller.RemoveModify(property);
             alsoWalls.Clear();
             wall = null;
@@ -196,7 +206,7 @@ public sealed class WallStopper : Component
             var c = Contoller;
             if (c == null) return;
             // Damage is dealt each tick, not each second.
-            var damage = c.GetModifyValue(PropertyType.Damage);
+            var damage = c.GetModifyValue(PropertyType.Damage) * (booster?.BoostAmount ?? 1f);
             var at = c.Transform.Position + Vector3.UnitY * 0.5f;
             if (wall is { IsAlive: true }) wall.TakeDamage(damage, at);
             var standing = wall is { IsAlive: true, IsKilled: false };

@@ -11,6 +11,14 @@ public sealed class ButtonKeys : Component
 
     private Button? button;
 
+    /// <summary>A button on screen takes Space or Enter, so those keys are not the race's.</summary>
+    public static bool AnyTakesConfirmKeys(World world)
+    {
+        foreach (var b in world.FindAll<ButtonKeys>())
+            if (b.IsActiveAndEnabled && (Array.IndexOf(b.keys, Key.Space) >= 0 || Array.IndexOf(b.keys, Key.Enter) >= 0)) return true;
+        return false;
+    }
+
     protected override void Update()
     {
         button ??= GetComponent<Button>();

@@ -4,6 +4,7 @@ using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Currency;
 using SpliceSprint.Game.Progression;
+using SpliceSprint.Game.Race;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI.Localization;
 
@@ -100,6 +101,8 @@ public static class LevelEndScreens
         var pause = rt.AddButton("Pause", Vector2.Zero, new Vector2(120, 120), Color.FromHex("#FFFFFFE0"), sprite: Sprite.Circle);
         Place(pause.GetComponent<Image>()!, PauseButton, new Vector2(120, 120));
         pause.Transform.AddPanel("Icon", Vector2.Zero, new Vector2(70, 70), Palette.Ink, Sprite.Icon(Icons.Pause)).RaycastTarget = false;
+        SpeedLinesBurst.Build(rt);
+        TapForBoostWidget.Build(rt);
         screen.counterTMP = counter;
         screen.goTMP = go;
         screen.progressImage = fill;
