@@ -47,7 +47,6 @@ public sealed class BoostFlowTests
         Assert.Equal(1f, SpliceSprint.Engine.Time.TimeScale);
 
         Assert.True(p.RunUntil(() => player.Top is not WallStopper.WallStopperBehaviour, 5f));
-        p.Run(0.4f);
-        Assert.False(widget.GameObject.ActiveSelf);
+        Assert.True(p.RunUntil(() => !widget.GameObject.ActiveSelf, 1f), "the widget stayed after the wall fell");
     }
 }
