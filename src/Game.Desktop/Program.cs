@@ -153,7 +153,6 @@ public static class Program
     {
         var bench = options.Bench ? new RaceBench() : null;
         var bot = options.StartAutoPlay(host.World, stdout, bench);
-        var step = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; bot.ExitCode == null && (options.Ticks == null || i < options.Ticks); i++)
         {
             if (bench == null)

@@ -1,3 +1,5 @@
+using SpliceSprint.Game.Core;
+
 namespace SpliceSprint.Game.AutoPlay;
 
 /// <summary>What an autoplay run is asked to do.</summary>
@@ -10,6 +12,9 @@ public sealed record AutoPlaySettings
     public int? GiveUpLevel { get; init; }
 
     public AutoPlayStop Until { get; init; }
+
+    /// <summary>The sides to take at the run's forks, in order (a test that wants given roads); past its end, seeded picks.</summary>
+    public IReadOnlyList<RoadDirection>? ForkSides { get; init; }
 
     /// <summary>Seeds the bot's own picks, apart from the game's random source.</summary>
     public int Seed { get; init; }

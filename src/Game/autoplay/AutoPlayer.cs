@@ -51,6 +51,8 @@ public sealed class AutoPlayer : WorldService
     private bool giveUpThisRace, escapePressed, racing;
     private float giveUpAt;
     private RoadDirection forkSide;
+    private bool forkTaken;
+    private int forksMet;
     private Ingredient? targetVial;
     private WinResult? seenResult;
     private bool giveUpFirst;
@@ -156,7 +158,14 @@ public sealed class AutoPlayer : WorldService
         if (!nowRacing && racing) EndRace(now);
         racing = nowRacing;
 
-        if (phase == AutoPlayPhase.Fork && previous != AutoPlayPhase.Fork) forkSince = now;
+        if (phase == AutoPlayPhase.Fork && previous != AutoPlayPhase.Fork)
+        {
+            forkSince = now;
+            // Drawn for every race all the same, so given sides do not shift the seeded picks after them.
+            if (!forkTaken && settings.ForkSides is { } sides && forksMet < sides.Count) forkSide = sides[forksMet];
+            if (!forkTaken) forksMet++;
+            forkTaken = true;
+        }
         if (phase == AutoPlayPhase.Win && previous != AutoPlayPhase.Win) winSince = now;
 
         if (Command<WinCommand>()?.Result is { } result && !ReferenceEquals(result, seenResult))
@@ -210,6 +219,7 @@ public sealed class AutoPlayer : WorldService
         // Far enough in to be racing for real, early enough to come before the first fork.
         giveUpAt = now + 2f + (float)picks.NextDouble() * 3f;
         forkSide = picks.Next(2) == 0 ? RoadDirection.Left : RoadDirection.Right;
+        forkTaken = false;
         settings.Bench?.Begin();
     }
 

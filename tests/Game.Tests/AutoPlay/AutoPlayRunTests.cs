@@ -95,16 +95,8 @@ public sealed class AutoPlayRunTests : IDisposable
         Assert.Contains("--until MOMENT", errors.ToString());
     }
 
-    /// <summary>The game with the bot in it, its saves in <paramref name="dataDir"/>, as the desktop runs it.</summary>
-    private static (GameTestHost Host, AutoPlayer Bot) Start(string dataDir, List<string> lines, AutoPlaySettings? settings = null)
-    {
-        var host = new GameTestHost(boot: false, seed: 7);
-        host.World.GetService<Preferences>().Store = new FilePreferenceStore(dataDir);
-        GameApp.Boot(host.World);
-        var bot = new AutoPlayer((settings ?? new AutoPlaySettings { Levels = 3, Seed = 7 }) with { Output = lines.Add });
-        host.World.SetService(bot);
-        return (host, bot);
-    }
+    private static (GameTestHost Host, AutoPlayer Bot) Start(string dataDir, List<string> lines, AutoPlaySettings? settings = null) =>
+        AutoPlayHost.Start(settings ?? new AutoPlaySettings { Levels = 3, Seed = 7 }, lines, dataDir);
 
     [Fact]
     public void A_run_killed_at_any_moment_leaves_a_readable_save_past_every_printed_win()
@@ -160,14 +152,8 @@ public sealed class AutoPlayRunTests : IDisposable
     [InlineData(AutoPlayStop.Lose, 2)]
     public void Until_stops_the_run_at_its_moment(AutoPlayStop until, int level)
     {
-        var dir = folder.File("until");
-        Directory.CreateDirectory(dir);
-        var store = new FilePreferenceStore(dir);
-        store.SetString(PlayerData.KEY_LEVEL, "{\"m_Version\":\"\",\"m_Value\":" + level + "}");
-        store.SetString(PlayerData.KEY_TUTORIALS, "{\"m_Version\":\"\",\"m_Value\":{\"swipeIngredientsShowed\":true,\"tapIngredientShowed\":true,\"moveInjectorShowed\":true,\"tapScreenSideRoadmapShowed\":true,\"tapToPlayButtonShowed\":true}}");
-        store.Save();
         var lines = new List<string>();
-        var (host, bot) = Start(dir, lines, new AutoPlaySettings { Levels = 1, Seed = 7, Until = until });
+        var (host, bot) = AutoPlayHost.Start(new AutoPlaySettings { Levels = 1, Seed = 7, Until = until }, lines, store: AutoPlayHost.SeenHintsAt(level));
         using (host)
         {
             Assert.True(host.RunUntil(() => bot.ExitCode != null, 300f), $"{until}: still {bot.Phase}");
@@ -200,6 +186,22 @@ public sealed class AutoPlayRunTests : IDisposable
                     Assert.Equal("lose", Fields(results.Single())["result"]);
                     break;
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(RoadDirection.Left, "left")]
+    [InlineData(RoadDirection.Right, "right")]
+    public void Given_fork_sides_are_taken_in_order(RoadDirection side, string printed)
+    {
+        var lines = new List<string>();
+        var store = AutoPlayHost.SeenHintsAt(3);
+        var (host, bot) = AutoPlayHost.Start(new AutoPlaySettings { Levels = 1, Seed = 7, ForkSides = [side] }, lines, store: store);
+        using (host)
+        {
+            Assert.True(host.RunUntil(() => bot.ExitCode != null, 300f));
+            Assert.Equal(printed, Fields(lines.Single())["fork"]);
+            Assert.Contains("\"m_Value\":[" + (int)side + "]", store.GetString(PlayerData.KEY_ROAD_DIRECTIONS));
         }
     }
 
