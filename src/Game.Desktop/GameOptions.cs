@@ -32,6 +32,8 @@ public sealed record GameOptions
     public int? Level { get; init; }
     /// <summary>The laboratory with ability bars instead of the road icons (<c>--laboratory ability</c>).</summary>
     public bool AbilityLaboratory { get; init; }
+    /// <summary>The debug tools are open from the start.</summary>
+    public bool Debug { get; init; }
 
     /// <summary>A WAV file to write the first <see cref="RenderAudioSeconds"/> of the mix into (headless only).</summary>
     public string? RenderAudio { get; init; }
@@ -96,6 +98,7 @@ public sealed record GameOptions
         GameOption.Value("--until", "MOMENT", $"with --autoplay: end the run at {AutoPlayStops.NameList} (for --screenshot)",
             $"--until needs one of {AutoPlayStops.NameList}",
             (o, v) => AutoPlayStops.Parse(v) is { } stop ? o with { Until = stop } : null),
+        GameOption.Flag("--debug", "open the debug tools (F1 opens and closes them)", o => o with { Debug = true }),
         GameOption.Flag("--help", "show this text", o => o with { Help = true }, "-h"),
     ];
 

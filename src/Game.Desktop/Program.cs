@@ -57,7 +57,7 @@ public static class Program
         var world = new World();
         world.SetService(new Rng(options.Seed ?? Environment.TickCount));
         if (contentRoot != null) world.SetService(new ContentLoader(contentRoot));
-        world.SetService(new Game.Core.DesktopLaunch { LanguageFromCommandLine = options.Language != null, FixedWindow = options.Bench || options.Screenshot != null, AbilityLaboratory = options.AbilityLaboratory });
+        world.SetService(new Game.Core.DesktopLaunch { LanguageFromCommandLine = options.Language != null, FixedWindow = options.Bench || options.Screenshot != null, AbilityLaboratory = options.AbilityLaboratory, Debug = options.Debug });
         var shipped = LanguageChoice.Shipped(world.GetService<ContentLoader>());
         if (options.Language != null && LanguageChoice.Match(options.Language, shipped) == null)
         {

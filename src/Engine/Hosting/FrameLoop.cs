@@ -82,6 +82,8 @@ public sealed class FrameLoop
 
                 var drawCalls = surface?.Draw(TicksRun >= end || stop) ?? 0;
                 var t2 = Stopwatch.GetTimestamp();
+                World.FindService<FrameCounters>()?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, frameSeconds, drawCalls, ran, allocated, audioMs);
 
                 if (BenchEnabled)
                 {

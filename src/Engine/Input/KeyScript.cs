@@ -40,7 +40,10 @@ public sealed class KeyScript : Component
     public static KeyScript Play(string script)
     {
         var steps = Parse(script);
-        var ks = new GameObject("[KeyScript]").AddComponent<KeyScript>();
+        var go = new GameObject("[KeyScript]");
+        // A script may reach past a scene change (the start-up scene into the game).
+        GameObject.DontDestroyOnLoad(go);
+        var ks = go.AddComponent<KeyScript>();
         foreach (var s in steps) ks._steps.Enqueue(s);
         return ks;
     }

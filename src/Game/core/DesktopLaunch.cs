@@ -11,4 +11,7 @@ public sealed class DesktopLaunch
 
     /// <summary>The laboratory with the ability bars was asked for, instead of the one with the road icons.</summary>
     public bool AbilityLaboratory { get; init; }
+
+    /// <summary>The debug tools open at start (<c>--debug</c>); F1 opens and closes them any time.</summary>
+    public bool Debug { get; init; }
 }

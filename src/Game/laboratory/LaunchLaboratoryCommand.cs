@@ -87,6 +87,9 @@ public class LaunchLaboratoryCommand : CommandComponent, IDisposable
         laboratory.Initialize();
         laboratory.Injector?.ResetState();
 
+        // Relaunched from the laboratory itself (a debug switch): Stop hid its screens behind the
+        // manager's back, so go through no screen to show them again.
+        if (screens.CurrentScreen == TypeScreen.LABORATORY_SCREEN) screens.GoToScreen(TypeScreen.NONE, true);
         screens.GoToScreen(TypeScreen.LABORATORY_SCREEN, false);
         // No level starts with play usable, whatever the last one left behind.
         var play = laboratoryScreen?.ButtonPlay;

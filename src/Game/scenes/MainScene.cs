@@ -69,6 +69,8 @@ public static class MainScene
 
         labProperty.abilityScreen = BuildCanvas(scene);
 
+        Debug.DebugToolsBuilder.Build(scene);
+
         // Our build has no ad network: the simulated overlays answer the SDK's ads.
         AdsOverlay.Build(scene);
     }

@@ -73,12 +73,12 @@ public sealed class PausePanel : Component
     private void Close()
     {
         IsPaused = false;
-        Time.TimeScale = 1f;
+        Time.TimeScale = World.FindService<GameSpeed>()?.Scale ?? 1f;
         panel?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (IsPaused) Time.TimeScale = 1f;
+        if (IsPaused) Time.TimeScale = World.FindService<GameSpeed>()?.Scale ?? 1f;
     }
 }

@@ -10,6 +10,7 @@ public static class GameKeys
         (Key.Escape, "Esc", "key_settings"),
         (Key.F11, "F11", "key_full_screen"),
         (Key.F12, "F12", "key_screenshot"),
+        (Key.F1, "F1", "key_debug"),
     ];
 
     /// <summary>Opens and closes the settings panel.</summary>
