@@ -20,6 +20,9 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
     internal long PoseVersion = -1;
     internal Vector3 BoundScale;
+    /// <summary>Where the shapes sit on their body, as last set.</summary>
+    internal Vector3 BoundOffset;
+    internal Quaternion BoundRotation = Quaternion.Identity;
     internal bool Dirty;
 
     /// <summary>Triggers report overlaps through the trigger hooks and never push anything.</summary>

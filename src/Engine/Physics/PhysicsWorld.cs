@@ -25,6 +25,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private readonly List<MeshCollider> _meshes = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Colliders on objects below their body's, which may move on it.
+    private readonly List<Collider> _onBodyParts = new();
     private readonly List<TriggerEvent> _events = new();
     private readonly DynamicTree.RayCastFilterPre _acceptRay;
     private readonly DynamicTree.RayCastFilterPost _leavesOrigin;
@@ -149,6 +151,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     /// <summary>Builds the shapes of colliders made or changed since the last step; static ones follow their transforms.</summary>
     private void Sync()
     {
+        foreach (var c in _onBodyParts)
+            if (c.Transform.Version != c.PoseVersion) FollowOwner(c);
         foreach (var c in _colliders)
         {
             if (c.StaticBody == null || c.Transform.Version == c.PoseVersion) continue;
@@ -172,6 +176,40 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             Bind(c);
         }
         _dirty.Clear();
+    }
+
+    // A collider below its body's object keeps its place on the body as the objects between move:
+    // its shapes' offset is set in place, so an animated part costs no new shapes.
+    private void FollowOwner(Collider c)
+    {
+        var t = c.Transform;
+        c.PoseVersion = t.Version;
+        var owner = c.Owner!;
+        if (t.LossyScale != c.BoundScale)
+        {
+            MarkDirty(c);
+            return;
+        }
+        var (offset, rotation) = OffsetOnBody(t, owner);
+        if (Vector3.DistanceSquared(offset, c.BoundOffset) < 1e-8f && MathF.Abs(Quaternion.Dot(rotation, c.BoundRotation)) > 1f - 1e-6f) return;
+        c.BoundOffset = offset;
+        c.BoundRotation = rotation;
+        var m = JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation));
+        foreach (var s in c.Shapes)
+            if (s is TransformedShape placed)
+            {
+                placed.Translation = JitterMath.ToJ(offset);
+                placed.Transformation = m;
+                // Queries and contacts look the shape up by its box: it moves now, not at the next step.
+                _world.DynamicTree.Update(placed);
+            }
+        UpdateMass(owner);
+    }
+
+    private static (Vector3 Offset, Quaternion Rotation) OffsetOnBody(Transform t, Rigidbody owner)
+    {
+        var inverse = Quaternion.Conjugate(owner.Transform.Rotation);
+        return (Vector3.Transform(t.Position - owner.Transform.Position, inverse), inverse * t.Rotation);
     }
 
     private static Rigidbody? FindOwner(Collider c)
@@ -201,17 +239,18 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         if (owner != null)
         {
             body = owner.Body!;
-            var bodyRotation = owner.Transform.Rotation;
-            var inverse = Quaternion.Conjugate(bodyRotation);
-            var rotation = inverse * t.Rotation;
-            var offset = Vector3.Transform(t.Position - owner.Transform.Position, inverse);
-            var turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
-            if (turned || offset.LengthSquared() > 1e-12f)
+            var (offset, rotation) = OffsetOnBody(t, owner);
+            // A collider on an object below the body's may move on it later: its shapes are always placed.
+            if (t != owner.Transform)
             {
                 var m = JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation));
                 for (var i = 0; i < c.Shapes.Count; i++)
                     c.Shapes[i] = new TransformedShape(c.Shapes[i], JitterMath.ToJ(offset), m);
+                _onBodyParts.Add(c);
             }
+            c.BoundOffset = offset;
+            c.BoundRotation = rotation;
+            c.PoseVersion = t.Version;
             c.Owner = owner;
         }
         else
@@ -253,6 +292,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         if (c.Owner != null)
         {
             var owner = c.Owner;
+            _onBodyParts.Remove(c);
             c.Owner = null;
             UpdateMass(owner);
         }

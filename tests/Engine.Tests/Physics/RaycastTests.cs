@@ -122,7 +122,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void ABodysCollidersAreHitWhereTheBodyIs()
+    public void ABodysCollidersAreHitWhereTheBodyIsAndWhereTheirPartsMoveOnIt()
     {
         var body = new GameObject("body");
         body.Transform.Position = new Vector3(0, 0, 8);
@@ -135,6 +135,25 @@ public sealed class RaycastTests : IDisposable
         Assert.Same(sphere, hit.Collider);
         Assert.Same(body.GetComponent<Rigidbody>(), hit.Rigidbody);
         Assert.Equal(7.5f, hit.Distance, 3);
+
+        // The part moves and turns on the body later, and the body moves on: the shape goes with it.
+        child.Transform.LocalPosition = new Vector3(1.5f, 2, 0);
+        var box = child.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f, 0.2f, 2f);
+        child.Transform.LocalRotation = MathX.AngleAxis(90f, Vector3.UnitY);
+        Assert.False(Physics.Raycast(new Vector3(0, 2, 0), Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 2, 0), Vector3.UnitZ, out hit));
+        Assert.Same(sphere, hit.Collider);
+        Assert.Equal(7.5f, hit.Distance, 3);
+        // Turned a quarter, the long box lies across the ray: hit 0.1 in front of its centre.
+        sphere.Enabled = false;
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 2, 0), Vector3.UnitZ, out hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(7.9f, hit.Distance, 3);
+        body.Transform.Position = new Vector3(0, 0, 10);
+        _host.Tick();
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 2, 0), Vector3.UnitZ, out hit));
+        Assert.Equal(9.9f, hit.Distance, 3);
     }
 
     [Fact]
