@@ -12,6 +12,8 @@ public enum AutoPlayStop
     Podium,
     /// <summary>The win screen with the ingredient progress filled and its button up.</summary>
     WinProgress,
+    /// <summary>The win screen's roadmap with this level's step drawn.</summary>
+    WinRoadmap,
     /// <summary>The lose screen with its retry up (the first race is given up for it).</summary>
     Lose,
 }
@@ -25,6 +27,7 @@ public static class AutoPlayStops
         ("fork", AutoPlayStop.Fork),
         ("podium", AutoPlayStop.Podium),
         ("win-progress", AutoPlayStop.WinProgress),
+        ("win-roadmap", AutoPlayStop.WinRoadmap),
         ("lose", AutoPlayStop.Lose),
     ];
 

@@ -11,6 +11,7 @@ using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
 using SpliceSprint.Game.Progression;
 using SpliceSprint.Game.Race;
+using SpliceSprint.Game.Roadmap;
 using SpliceSprint.Game.Track;
 using SpliceSprint.Game.UI;
 
@@ -303,6 +304,8 @@ public sealed class AutoPlayer : WorldService
                 return phase == AutoPlayPhase.Win && widget is { winResult: { } shown }
                     && (shown.ingredient == null || widget.Fill >= shown.to - 1e-4f)
                     && (Visible(widget.OkButton) || Visible(widget.AdsMediator?.takeOffer));
+            case AutoPlayStop.WinRoadmap:
+                return phase == AutoPlayPhase.Win && RoadmapSystem.Instance.WinStepDrawn;
             case AutoPlayStop.Lose:
                 return phase == AutoPlayPhase.Lose && Visible(UIScreens.Instance.GetElement<LoseRunnerScreen>()?.RetryButton);
             default:
@@ -352,7 +355,10 @@ public sealed class AutoPlayer : WorldService
     private bool Filling(float now)
     {
         var widget = UIScreens.Instance.GetElement<IngredientProgressWidget>();
-        return widget is { winResult: { ingredient: not null } shown } && widget.Fill < shown.to - 1e-4f && now - winSince < 4f;
+        if (now - winSince >= 4f) return false;
+        // The win map's new step too.
+        if (RoadmapSystem.HasInstance && RoadmapSystem.Instance.WinStepPending) return true;
+        return widget is { winResult: { ingredient: not null } shown } && widget.Fill < shown.to - 1e-4f;
     }
 
     private void BoosterTaps(Vector2 at)

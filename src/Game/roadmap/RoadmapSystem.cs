@@ -47,6 +47,15 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
     private RoadmapStep? drawing;
     private RoadmapStep? completing;
 
+    private float stepDrawnAt = -1f;
+
+    /// <summary>The win map shows this level's step filled to its end.</summary>
+    public bool WinStepDrawn => stepDrawnAt >= 0f && roadmapScreen is { IsEvaluating: true }
+        && Time.Now - stepDrawnAt >= RoadmapElement.FillDuration + RoadmapElement.PunchDuration;
+
+    /// <summary>The win map is up and its new step not yet drawn to its end.</summary>
+    public bool WinStepPending => roadmapScreen is { IsEvaluating: true } && !WinStepDrawn;
+
     /// <summary>True while the delayed repeat of the hint is pending.</summary>
     public bool IsRepeatPending => repeat != null;
 
@@ -238,6 +247,7 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
         var granted = step.Grant?.name;
         if (!InitializeRoadmap(roadmapScreen, before, n => n != granted && Owns(n))) return;
         drawing = step;
+        stepDrawnAt = -1f;
         roadmapScreen.OnScreenShowed -= OnWinMapShowed;
         roadmapScreen.OnScreenShowed += OnWinMapShowed;
         winCommand.winScreenWidgets.Insert(0, roadmapScreen);
@@ -249,6 +259,7 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
         roadmapScreen.OnScreenShowed -= OnWinMapShowed;
         completing = drawing;
         drawing = null;
+        stepDrawnAt = Time.Now;
         map.UpdateRoadmapProgressColor(completing.step, colorOfUpgradeProgress, true, false);
         completing = null;
         if (hiding != null) StopRoutine(hiding);
@@ -275,6 +286,7 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
 
     private void OnExitWin()
     {
+        stepDrawnAt = -1f;
         currentRoadDirection = RoadDirection.None;
         drawing = null;
         if (roadmapScreen != null) roadmapScreen.OnScreenShowed -= OnWinMapShowed;
