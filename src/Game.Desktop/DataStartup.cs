@@ -14,7 +14,7 @@ public static class DataStartup
     /// wins), remote config and analytics beside them, the SDK started, the content read and checked.
     /// Throws <see cref="Engine.Content.ContentException"/> when the content cannot be played.
     /// </summary>
-    public static string StartDesktop(World world, string? dataDir = null, bool offline = false, string language = "en", float sdkSeconds = 1.5f)
+    public static string StartDesktop(World world, string? dataDir = null, bool offline = false, string language = "en", float sdkSeconds = 1.5f, bool wallClock = true)
     {
         var folder = DataFolder.Ensure(dataDir);
         world.GetService<Preferences>().Store = new FilePreferenceStore(folder);
@@ -24,7 +24,8 @@ public static class DataStartup
             Offline = offline,
             Language = language,
             InitializationSeconds = sdkSeconds,
-            ApplicationLoadedUtc = ApplicationLoadedUtc(),
+            // Headless, start-up counts game time only, so a seeded run repeats tick for tick (and its sound byte for byte).
+            ApplicationLoadedUtc = wallClock ? ApplicationLoadedUtc() : null,
             ApplicationKey = Environment.GetEnvironmentVariable(PelkanApp.ApplicationKeyVariable),
         });
         PelkanApp.init();

@@ -69,7 +69,7 @@ public static class Program
         try
         {
             string dataFolder;
-            try { dataFolder = DataStartup.StartDesktop(world, folderLock.Folder, options.Offline, language, sdkSeconds: SdkStartSeconds); }
+            try { dataFolder = DataStartup.StartDesktop(world, folderLock.Folder, options.Offline, language, sdkSeconds: SdkStartSeconds, wallClock: !options.Headless); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"error: cannot use the data folder: {e.Message}");

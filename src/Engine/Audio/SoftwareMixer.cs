@@ -116,7 +116,26 @@ public sealed class SoftwareMixer
             MixVoice(v, o, frames);
         }
         ApplyLowPass(o, frames);
+        SoftClip(o);
         Frame += frames;
+    }
+
+    /// <summary>Above this level the mix bends towards <see cref="LimiterCeiling"/> instead of clipping.</summary>
+    public const float LimiterKnee = 0.89f;
+    public const float LimiterCeiling = 0.99f;
+
+    // Eight racers' steps over the music and a win fanfare can add past full scale: bend the peaks
+    // smoothly under full scale rather than square them off. Below the knee nothing changes.
+    private static void SoftClip(Span<float> o)
+    {
+        const float room = LimiterCeiling - LimiterKnee;
+        for (var i = 0; i < o.Length; i++)
+        {
+            var x = o[i];
+            var a = MathF.Abs(x);
+            if (a <= LimiterKnee) continue;
+            o[i] = MathF.CopySign(LimiterKnee + room * MathF.Tanh((a - LimiterKnee) / room), x);
+        }
     }
 
     private void MixVoice(Voice v, Span<float> o, int frames)

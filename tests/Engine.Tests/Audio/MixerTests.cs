@@ -137,13 +137,32 @@ public sealed class MixerTests : IDisposable
         var ears = new GameObject("Ears").AddComponent<AudioListener>();
         var src = Source("Far", new Vector3(right, 0f, ahead));
         src.Spatial = true;
-        src.Clip = Constant("hum", 1f);
+        // Under the limiter's knee, so the gains read straight off the output.
+        const float level = 0.8f;
+        src.Clip = Constant("hum", level);
         src.Play();
         System.Voices.Listener = ears.Transform;
         Mix(2);
 
-        Assert.InRange(_out[^2], left - 0.01f, left + 0.01f);
-        Assert.InRange(_out[^1], rightGain - 0.01f, rightGain + 0.01f);
+        Assert.InRange(_out[^2], level * left - 0.01f, level * left + 0.01f);
+        Assert.InRange(_out[^1], level * rightGain - 0.01f, level * rightGain + 0.01f);
+    }
+
+    [Fact]
+    public void Sounds_adding_past_full_scale_bend_under_it_and_quiet_ones_pass_untouched()
+    {
+        var loud = new[] { "A", "B", "C" }.Select(n => Source(n)).ToList();
+        foreach (var s in loud)
+        {
+            s.Clip = Constant(s.GameObject.Name, 0.6f);
+            s.Play();
+        }
+        Mix(2); // past the first block's fade-in
+        Assert.All(_out, v => Assert.InRange(v, 0.95f, SoftwareMixer.LimiterCeiling)); // 1.8 summed, under full scale
+
+        foreach (var s in loud.Skip(1)) s.Stop();
+        Mix(2);
+        Assert.All(_out, v => Assert.Equal(0.6f, v, 5));
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using System.Globalization;
 using SpliceSprint.Desktop;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Storage;
+using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Scenes;
 
 namespace SpliceSprint.Game.Tests.Desktop;
@@ -35,6 +38,65 @@ public sealed class RenderAudioTests : IDisposable
         var peak = 0;
         for (var i = 44; i < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
         Assert.InRange(peak, 3000, 32767);
+    }
+
+    // Level 1 played by the bot from a fresh save, its sound written; the game time of each music state.
+    private (short[] Samples, Dictionary<string, float> At, string Results) RenderLevelOne(string name, bool sound)
+    {
+        var data = folder.File(name);
+        if (!sound)
+        {
+            var store = new FilePreferenceStore(data);
+            store.SetString(PlayerData.KEY_SETTINGS, "{\"m_Version\":\"\",\"m_Value\":{\"isSoundEnable\":false,\"isMusicEnable\":false,\"isVibrationEnable\":true}}");
+            store.Save();
+        }
+        var at = new Dictionary<string, float>();
+        var wav = folder.File(name + ".wav");
+        var output = new StringWriter();
+        using (Log.AddSink(e =>
+        {
+            if (!e.Text.StartsWith("Audio state ", StringComparison.Ordinal)) return;
+            var words = e.Text.Split(' ');
+            at.TryAdd(words[2], float.Parse(words[4], CultureInfo.InvariantCulture));
+        }))
+        {
+            var err = new StringWriter();
+            Assert.True(Program.Run(["--data-dir", data, "--headless", "--autoplay", "1", "--seed", "3", "--render-audio", wav, "60"], output, err) == 0, err.ToString());
+        }
+        var bytes = File.ReadAllBytes(wav);
+        var samples = new short[(bytes.Length - 44) / 2];
+        Buffer.BlockCopy(bytes, 44, samples, 0, samples.Length * 2);
+        var results = string.Join("\n", output.ToString().Split('\n').Where(l => l.StartsWith("autoplay: level=", StringComparison.Ordinal)));
+        return (samples, at, results);
+    }
+
+    private static double RmsDb(short[] s, float from, float to)
+    {
+        var a = (int)(from * 48000) * 2;
+        var b = Math.Min(s.Length, (int)(to * 48000) * 2);
+        double sum = 0;
+        for (var i = a; i < b; i++) sum += (double)s[i] * s[i];
+        return 20 * Math.Log10(Math.Sqrt(sum / Math.Max(1, b - a)) / 32768.0 + 1e-12);
+    }
+
+    [Fact]
+    public void Level_one_played_by_taps_is_heard_in_the_laboratory_and_the_race_the_same_twice_and_silent_with_sound_and_music_off()
+    {
+        var (first, at, results) = RenderLevelOne("on", sound: true);
+        var (second, _, _) = RenderLevelOne("again", sound: true);
+        Assert.Equal(first, second);
+
+        var (menu, race, end) = (at["Menu"], at["Race"], at["LevelEnd"]);
+        Assert.True(race - menu > 3f && end - race > 20f, string.Join(", ", at));
+        Assert.InRange(RmsDb(first, race, end), -30, 0);
+        Assert.InRange(RmsDb(first, menu + 1f, race), -60, 0);
+        Assert.DoesNotContain(first, v => v is short.MaxValue or short.MinValue or -short.MaxValue); // nothing clipped
+
+        var (off, _, silentResults) = RenderLevelOne("off", sound: false);
+        Assert.All(off, v => Assert.Equal(0, v));
+        // Sound draws on its own random numbers: the race comes out the same either way.
+        Assert.Contains("result=win", results);
+        Assert.Equal(results, silentResults);
     }
 
     [Theory]
