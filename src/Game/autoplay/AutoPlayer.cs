@@ -174,13 +174,14 @@ public sealed class AutoPlayer : WorldService
             seenResult = result;
             commitAt = now;
             LevelsWon++;
-            settings.Output(Line(result.playedLevel, result.levelData?.name, Place(), RaceSeconds(now), "win", Fork()));
+            settings.Output(Line(result.playedLevel, result.levelData?.name, Place(), RaceSeconds(now), "win", Fork(), result.dna, result.RoadGrant?.name));
         }
         if (phase == AutoPlayPhase.Lose && previous != AutoPlayPhase.Lose)
         {
             var level = CurrentLevel();
             var name = Runtime.HasInstance ? Runtime.Instance.LevelSystem?.CurrentLevelData?.name : null;
-            settings.Output(Line(level, name, "-", goAt < 0f ? 0f : now - goAt, "lose", Fork()));
+            // A race given up keeps none of its DNA and grants nothing.
+            settings.Output(Line(level, name, "-", goAt < 0f ? 0f : now - goAt, "lose", Fork(), 0, null));
         }
     }
 
@@ -260,10 +261,10 @@ public sealed class AutoPlayer : WorldService
     }
 
     /// <summary>One result, as <c>key=value</c> words; later fields go on the end.</summary>
-    public static string Line(int level, string? name, string place, float raceSeconds, string result, string fork)
+    public static string Line(int level, string? name, string place, float raceSeconds, string result, string fork, int dna, string? loot)
     {
         return string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: level={level} name={name ?? "-"} place={place} race_s={raceSeconds:0.00} result={result} fork={fork}");
+            $"autoplay: level={level} name={name ?? "-"} place={place} race_s={raceSeconds:0.00} result={result} fork={fork} dna={dna} loot={loot ?? "-"}");
     }
 
     /// <summary>Objects alive in every loaded scene, children included.</summary>

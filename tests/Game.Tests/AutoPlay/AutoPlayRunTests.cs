@@ -33,12 +33,14 @@ public sealed class AutoPlayRunTests : IDisposable
     private static Dictionary<string, string> Fields(string line) =>
         line["autoplay:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => w.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
 
-    private static int StoredLevel(string dataDir)
+    private static int StoredLevel(string dataDir) => Stored(dataDir, PlayerData.KEY_LEVEL);
+
+    private static int Stored(string dataDir, string key)
     {
         // prefs.json holds each value as the JSON text the game wrote for it.
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, FilePreferenceStore.FileName)));
-        using var level = JsonDocument.Parse(prefs.RootElement.GetProperty(PlayerData.KEY_LEVEL).GetString()!);
-        return level.RootElement.GetProperty("m_Value").GetInt32();
+        using var value = JsonDocument.Parse(prefs.RootElement.GetProperty(key).GetString()!);
+        return value.RootElement.GetProperty("m_Value").GetInt32();
     }
 
     [Theory]
@@ -75,6 +77,10 @@ public sealed class AutoPlayRunTests : IDisposable
         Assert.Matches("^(left|right)$", fields[^1]["fork"]);
         Assert.All(fields.SkipLast(1), f => Assert.Equal("-", f["fork"]));
         Assert.Equal(4, StoredLevel(folder.File("a")));
+        // The DNA printed is what was stored: the wins' counts add up to the total, a given-up race adds none.
+        Assert.Equal(fields.Sum(f => int.Parse(f["dna"], System.Globalization.CultureInfo.InvariantCulture)), Stored(folder.File("a"), PlayerData.KEY_DNA));
+        Assert.All(fields.Where(f => f["result"] == "lose"), f => Assert.Equal("0", f["dna"]));
+        Assert.All(fields, f => Assert.Equal("-", f["loot"])); // no road ends in three levels
     }
 
     [Theory]
