@@ -183,6 +183,7 @@ public sealed class DesktopHost : IDisposable, IWindowService
     }
 
     private bool _fullScreen;
+    private readonly GamepadReader _pad = new();
     private WindowSize _windowed;
 
     public bool FullScreen => _fullScreen;
@@ -255,6 +256,8 @@ public sealed class DesktopHost : IDisposable, IWindowService
             if (IsKeyPressed(native)) _input.KeyDown(key);
             else if (IsKeyReleased(native)) _input.KeyUp(key);
         }
+
+        _pad.Read(_input, World.GetService<GamepadState>());
 
         // Pointer: window pixels through the letterbox into reference pixels.
         var sample = PointerSource.Read();

@@ -16,6 +16,8 @@ public sealed record GameOptions
     public int? Seed { get; init; }
     public string? Scene { get; init; }
     public string? Keys { get; init; }
+    /// <summary>Gamepad presses played into the game on a schedule (headless play with a pad).</summary>
+    public string? Pad { get; init; }
     public bool Bench { get; init; }
     public bool Offline { get; init; }
     public bool Help { get; init; }
@@ -65,6 +67,8 @@ public sealed record GameOptions
         // KeyScript.Parse throws naming the word it does not know, which says more than a fixed text.
         GameOption.Value("--keys", "SCRIPT", "press keys on a schedule, e.g. \"1 +2.5 u\" (+S waits S seconds)", "--keys needs a key script",
             (o, v) => { KeyScript.Parse(v); return o with { Keys = v }; }),
+        GameOption.Value("--pad", "SCRIPT", "press gamepad buttons on a schedule, e.g. \"a +2 right a\" (a b x y start left right up down; +S waits S seconds)", "--pad needs a pad script",
+            (o, v) => { PadScript.Parse(v); return o with { Pad = v }; }),
         GameOption.Value("--morphs", "NAME,...", "the track scene's player has these morphs (default the plain dummy)", "--morphs needs morph names, e.g. Wings,SpiderArms",
             (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } m ? o with { Morphs = m } : null),
         GameOption.Value("--bots", "N", "the track scene races N bots, 1 to 7, instead of the track's own", "--bots needs a whole number from 1 to 7",
@@ -149,6 +153,7 @@ public sealed record GameOptions
         foreach (var tap in Taps ?? []) script.Tap(tap.Target, tap.Tick);
         foreach (var drag in Drags ?? []) script.Drag(PressTarget.At(drag.From), drag.To, drag.Tick, drag.Steps);
         if (Keys != null) script.Keys(Keys);
+        if (Pad != null) script.Pad(Pad);
     }
 
     /// <summary>What the options change in a booted game: the level in play (kept in memory only).</summary>

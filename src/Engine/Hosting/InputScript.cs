@@ -22,6 +22,7 @@ public sealed class InputScript
 
     private readonly List<Press> _presses = new();
     private string? _keys;
+    private string? _pad;
     private int _lastTick;
 
     /// <summary>The last tick anything in the script happens on.</summary>
@@ -40,6 +41,13 @@ public sealed class InputScript
         _keys = script;
     }
 
+    /// <summary>Plays a pad script (<see cref="PadScript"/>) from the first tick.</summary>
+    public void Pad(string script)
+    {
+        PadScript.Parse(script);
+        _pad = script;
+    }
+
     private void Add(Press p)
     {
         if (p.Tick <= 0) throw new ArgumentOutOfRangeException(nameof(p), "Scripted input starts on tick 1.");
@@ -54,6 +62,11 @@ public sealed class InputScript
         {
             KeyScript.Play(_keys);
             _keys = null;
+        }
+        if (_pad != null)
+        {
+            PadScript.Play(_pad);
+            _pad = null;
         }
         if (_presses.Count == 0) return;
         var input = world.GetService<InputQueue>();

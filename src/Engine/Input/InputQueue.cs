@@ -24,6 +24,19 @@ public sealed class InputQueue : WorldService
 
     public void KeyUp(Key key) => _down.Remove(key);
 
+    /// <summary>A gamepad button went down: it plays as its key.</summary>
+    public void PadDown(PadButton button)
+    {
+        KeyDown(PadMap.KeyOf(button));
+        if (World.FindService<GamepadState>() is { } pad)
+        {
+            pad.LastPressed = button;
+            pad.Presses++;
+        }
+    }
+
+    public void PadUp(PadButton button) => KeyUp(PadMap.KeyOf(button));
+
     public bool IsKeyDown(Key key) => _down.Contains(key);
 
     /// <summary>Went down since the previous tick.</summary>

@@ -86,7 +86,7 @@ public sealed class DebugTools : Component
         line.Append(inv, $"audio {audio?.currentAudioState.ToString() ?? "-"}  mix {c?.AudioMilliseconds ?? 0:0.00} ms");
         var haptics = VibrationInitiator.HasInstance ? VibrationInitiator.Instance : null;
         line.Append(inv, $"  haptics {haptics?.Haptics ?? 0} taps, {haptics?.Pulses ?? 0} pulses{(haptics?.IsPulsing == true ? " (buzzing)" : "")}");
-        line.Append(inv, $"  speed x{Time.TimeScale:0.##}");
+        line.Append(inv, $"  speed x{Time.TimeScale:0.##}  pad {World.FindService<GamepadState>()?.Describe() ?? "none"}");
         overlay.Value = line.ToString();
     }
 

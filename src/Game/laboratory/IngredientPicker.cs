@@ -329,7 +329,55 @@ public sealed class IngredientPicker : Component
     {
         if (!RayAt(p, Physics.AllLayers, out var hit)) return;
         var vial = hit.Collider?.GameObject.GetComponentInParent<Ingredient>();
-        if (vial == null || !pickableIngredients.Contains(vial)) return;
+        if (vial != null) TapVial(vial);
+    }
+
+    /// <summary>Picks the vial in the centre of the ring, as a tap on it would (keys and pads).</summary>
+    public void TapCentre()
+    {
+        if (swiping || Injector.isBlockTouch) return;
+        var vial = ClosestSpot()?.GameObject.GetComponentInChildren<Ingredient>();
+        if (vial != null) TapVial(vial);
+    }
+
+    /// <summary>
+    /// Turns the ring one vial to the left or right (keys and pads), ticking as it passes and
+    /// clamping where it stops. During the swipe hint a step to the right is the swipe it asks for.
+    /// </summary>
+    public void StepSlot(int direction)
+    {
+        if (direction == 0 || swiping || Injector.isBlockTouch || Ingredient.isPicked || isTapTutorial) return;
+        if (isSwipeTutorial)
+        {
+            if (direction < 0) return;
+            EndSwipeTutorial();
+            if (countOfPickedIngredient < pickableIngredients.Count)
+                MoveIngredientToView(pickableIngredients[countOfPickedIngredient], null);
+            StartTapTutorial();
+            return;
+        }
+        if (!IsTutorialShowed) return;
+        var centre = ClosestSpot();
+        if (centre == null) return;
+        Transform? next = null;
+        var best = float.PositiveInfinity;
+        foreach (var s in ingredientSpots)
+        {
+            var dx = (s.LocalPosition.X - centre.LocalPosition.X) * direction;
+            if (dx > 0.01f && dx < best) { best = dx; next = s; }
+        }
+        var vial = next?.GameObject.GetComponentInChildren<Ingredient>();
+        if (vial == null) return;
+        if (Injector.isActive) Lab?.Injector?.StopTakeLiquid();
+        pickedIngredient?.Hide();
+        pickedIngredient = null;
+        AudioManager.Instance.SwipeTick(0f, next!);
+        MoveIngredientToView(vial, () => AudioManager.Instance.SwipeClamp());
+    }
+
+    private void TapVial(Ingredient vial)
+    {
+        if (!pickableIngredients.Contains(vial)) return;
         if (Injector.isActive) Lab?.Injector?.StopTakeLiquid();
         if (!IsTutorialShowed)
         {

@@ -155,9 +155,20 @@ public sealed class DummyController : Component, IDummyController
             var d = Math.Clamp(InputHandler.CurrentDelta.X / ReferenceWidth * 100f, -1f, 1f);
             inputVelocity = new Vector2(controllCurve.Evaluate(d) * XInputSensitivity, 0f);
         }
-        else inputVelocity = Vector2.Zero;
+        else inputVelocity = isPlayer ? KeySteering() : Vector2.Zero;
 
         if (behaviours.Count > 0) DummyBehaviour.Execute<IDummyBehaviourUpdate>(behaviours[^1], static b => b.OnUpdateBehaviour());
+    }
+
+    /// <summary>Held Left/Right (arrows, a pad's d-pad or stick) steer at half the full rate.</summary>
+    public const float KeySteer = 0.5f;
+
+    private Vector2 KeySteering()
+    {
+        var input = World.FindService<InputQueue>();
+        if (input == null) return Vector2.Zero;
+        var d = (input.IsKeyDown(Key.Right) ? KeySteer : 0f) - (input.IsKeyDown(Key.Left) ? KeySteer : 0f);
+        return d == 0f ? Vector2.Zero : new Vector2(controllCurve.Evaluate(d) * XInputSensitivity, 0f);
     }
 
     // ---- segments ----

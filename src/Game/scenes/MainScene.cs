@@ -48,7 +48,9 @@ public static class MainScene
 
         var invoker = scene.CreateObject("CommandInvoker");
         new GameObject(nameof(ShowLaboratoryScreenCommand), invoker.Transform).AddComponent<ShowLaboratoryScreenCommand>();
-        new GameObject(nameof(LaunchLaboratoryCommand), invoker.Transform).AddComponent<LaunchLaboratoryCommand>();
+        var labCommand = new GameObject(nameof(LaunchLaboratoryCommand), invoker.Transform);
+        labCommand.AddComponent<LaunchLaboratoryCommand>();
+        labCommand.AddComponent<LaboratoryKeys>();
         new GameObject(nameof(LaboratorySpotRotationCommand), invoker.Transform).AddComponent<LaboratorySpotRotationCommand>();
         new GameObject(nameof(LaunchRunnerCommand), invoker.Transform).AddComponent<LaunchRunnerCommand>();
         new GameObject(nameof(WinCommand), invoker.Transform).AddComponent<WinCommand>();
@@ -70,6 +72,7 @@ public static class MainScene
         labProperty.abilityScreen = BuildCanvas(scene);
 
         Debug.DebugToolsBuilder.Build(scene);
+        FocusRing.Build(scene);
 
         // Our build has no ad network: the simulated overlays answer the SDK's ads.
         AdsOverlay.Build(scene);

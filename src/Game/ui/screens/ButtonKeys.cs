@@ -22,7 +22,7 @@ public sealed class ButtonKeys : Component
     protected override void Update()
     {
         button ??= GetComponent<Button>();
-        if (button == null) return;
+        if (button == null || FocusRing.HasFocus(World)) return; // the ring's button takes the keys
         var input = World.GetService<InputQueue>();
         foreach (var key in keys)
         {
