@@ -138,4 +138,40 @@ public sealed class ForkRoadmapTests
         Assert.True(p.RunUntil(() => !screen.GameObject.ActiveSelf, 4f));
         Assert.Single(raised);
     }
+
+    [Fact]
+    public void A_kill_on_the_win_map_keeps_the_gene_and_the_step_once_and_the_next_fork_draws_both_roads_as_old()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(PlayerData.KEY_ROAD_DIRECTIONS, "{\"m_Version\":\"\",\"m_Value\":[0,0,0,1,0]}");
+        string gene;
+        using (var p = new LabPlayer(level: 3, store: store, seenHints: true))
+        {
+            gene = RoadmapSystem.Instance.EpicIngredients()[2].name;
+            PlayToFork(p);
+            p.Run(LaunchRunnerCommand.ForkGate + 0.1f);
+            p.Game.Host.PressKey(SpliceSprint.Engine.Input.Key.Right);
+            var screen = UIScreens.Instance.GetElement<RoadmapScreen>()!;
+            Assert.True(p.RunUntil(() => screen.GameObject.ActiveSelf, 120f));
+            // Killed before the step is even drawn.
+        }
+
+        using var again = new LabPlayer(store: store, seenHints: true);
+        Assert.Equal(4, PlayerData.Instance.level.Value);
+        Assert.Single(PlayerData.Instance.items.Value, i => i.name == gene);
+        Assert.Equal([RoadDirection.Left, RoadDirection.Left, RoadDirection.Left, RoadDirection.Right, RoadDirection.Left, RoadDirection.Right],
+            PlayerData.Instance.roadDirections.Value);
+        PlayToFork(again);
+        var roadmap = RoadmapSystem.Instance;
+        var map = UIScreens.Instance.GetElement<RunnerRoadmapScreen>()!.Roadmap!;
+        // Both finished roads of this cycle are drawn in the old colour and nothing more is under way.
+        var rows = map.roadStrokes;
+        Assert.Equal(roadmap.colorOfOldRoad, rows[0].strokeElements[0].leftFillImage!.Color);
+        Assert.Equal(roadmap.colorOfOldRoad, rows[0].strokeElements[0].rightFillImage!.Color);
+        Assert.Equal(1f, rows[2].strokeElements[0].leftFillImage!.FillAmount);
+        Assert.Equal(1f, rows[2].strokeElements[1].rightFillImage!.FillAmount);
+        Assert.Same(rows[0].strokeElements[0], map.CurrentRoadmapElement);
+        Assert.Equal(1f, map.GeneIconAt(2)!.ColorMask);
+        Assert.Equal(0f, map.GeneIconAt(0)!.ColorMask);
+    }
 }
