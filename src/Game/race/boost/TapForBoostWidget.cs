@@ -14,7 +14,8 @@ namespace SpliceSprint.Game.Race;
 public sealed class TapForBoostWidget : Component, IScreenElement
 {
     public const float FadeDuration = 0.3f;
-    public static readonly Vector2 Centre = new(540, 560);
+    // Below the racer, where the road runs under the tapping finger.
+    public static readonly Vector2 Centre = new(540, 330);
 
     public CanvasGroup? canvasGroup;
     public RectTransform? handRT;
@@ -113,7 +114,7 @@ public sealed class TapForBoostWidget : Component, IScreenElement
 
         var hand = rt.AddPanel("Hand", Vector2.Zero, new Vector2(150, 150), Color.White, Sprite.Icon(Icons.Hand));
         hand.RaycastTarget = false;
-        Place(hand.RectTransform, Centre + new Vector2(230, -150), new Vector2(150, 150));
+        Place(hand.RectTransform, Centre + new Vector2(230, -130), new Vector2(150, 150));
         hand.GameObject.AddComponent<HandLoop>().motion = HandLoop.Motion.Tap;
         hand.RectTransform.LocalScale = Vector3.Zero;
         widget.handRT = hand.RectTransform;
