@@ -39,6 +39,8 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
     public TapOnScreenSideTutorialScreen? roadmapTutorialScreen;
 
     private RoutineHandle? repeat;
+    // The fork the player waits at, until a side is taken.
+    private PathSplit? waitingAt;
     private RoutineHandle? hiding;
     private bool subscribed;
     private bool winListened;
@@ -191,6 +193,7 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
     public void OnLevelSplitRoadEnter(PathSplit pathSplit, Level level)
     {
         Wire();
+        waitingAt = pathSplit;
         runnerRoadmapScreen = pathSplit.runnerRoadmapScreen ?? (UIScreens.HasInstance ? UIScreens.Instance.GetElement<RunnerRoadmapScreen>() : null);
         InitializeRunnerRoad();
         runnerRoadmapScreen?.Show(true);
@@ -218,8 +221,7 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
     public void OnLevelSelectRoad(Level level, int turn)
     {
         currentRoadDirection = (RoadDirection)turn;
-        runnerRoadmapScreen?.Hide(false);
-        if (roadmapTutorialScreen is { IsShowing: true }) tutorialScreen?.HideTutorial<TapOnScreenSideTutorialScreen>(false);
+        EndFork();
         var tutorials = PlayerData.Instance.tutorials;
         if (!tutorials.Value.tapScreenSideRoadmapShowed)
         {
@@ -227,6 +229,20 @@ public sealed class RoadmapSystem : Singleton<RoadmapSystem>, ILevelSelectRoad, 
             tutorials.Save();
         }
         StopRepeat();
+    }
+
+    private void EndFork()
+    {
+        waitingAt = null;
+        runnerRoadmapScreen?.Hide(false);
+        if (roadmapTutorialScreen is { IsShowing: true }) tutorialScreen?.HideTutorial<TapOnScreenSideTutorialScreen>(false);
+        StopRepeat();
+    }
+
+    // A race that ends with no side taken (given up, the level let go) takes its map and hint along.
+    protected override void LateUpdate()
+    {
+        if (waitingAt != null && (!waitingAt.IsAlive || !waitingAt.IsWaitingForChoice)) EndFork();
     }
 
     private void StopRepeat()

@@ -99,6 +99,8 @@ public static class MainScene
         var counter = BuildLevelCounter(root);
         var settings = BuildSettings(root);
         BuildTutorials(root);
+        // The race map lies over the hints' dim and under the screens built after it (pause, win, lose).
+        RoadmapLayout.BuildRunner(root);
         Emojis.Build(root, scene.CreateObject(nameof(EmotionsSystem)));
 
         var popup = Place(root.AddPanel("Popup", Vector2.Zero, new Vector2(920, 300), Palette.Ink, Sprite.Rounded(40)), new Vector2(540, 960), new Vector2(920, 300));
@@ -111,8 +113,7 @@ public static class MainScene
         screens.canvas = canvas;
         screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.LABORATORY_SCREEN, labScreen, settings, counter));
         LevelEndScreens.Build(root, screens);
-        // Both maps lie over the screens and the hints' dim, outside every composition.
-        RoadmapLayout.BuildRunner(root);
+        // Over the win screen's shade; like the race map, outside every composition.
         RoadmapLayout.BuildWin(root);
         return abilityScreen;
     }

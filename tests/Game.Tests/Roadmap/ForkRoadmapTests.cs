@@ -174,4 +174,24 @@ public sealed class ForkRoadmapTests
         Assert.Equal(1f, map.GeneIconAt(2)!.ColorMask);
         Assert.Equal(0f, map.GeneIconAt(0)!.ColorMask);
     }
+
+    [Fact]
+    public void Paused_at_a_fork_the_panel_lies_over_the_map_and_giving_up_takes_map_and_hint_away()
+    {
+        using var p = new LabPlayer(level: 3, seenHints: true, seenForkHint: false);
+        PlayToFork(p);
+        var race = UIScreens.Instance.GetElement<RunnerRoadmapScreen>()!;
+        var hint = p.Tutorials.GetTutorialScreen<TapOnScreenSideTutorialScreen>()!;
+        p.Tap(LevelEndScreens.PauseButton);
+        var pause = UIScreens.Instance.canvas!.Transform.Find("Pause")!;
+        Assert.True(race.Transform.SiblingIndex < pause.SiblingIndex);
+        Assert.True(p.Tutorials.Transform.SiblingIndex < race.Transform.SiblingIndex);
+
+        p.Tap(LevelEndScreens.GiveUpButton);
+        p.Run(0.5f);
+        Assert.Equal(TypeScreen.LOSE_SCREEN, UIScreens.Instance.CurrentScreen);
+        Assert.False(race.GameObject.ActiveSelf);
+        Assert.False(hint.GameObject.ActiveSelf);
+        Assert.False(PlayerData.Instance.tutorials.Value.tapScreenSideRoadmapShowed); // not passed yet
+    }
 }
