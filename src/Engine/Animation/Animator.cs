@@ -39,6 +39,10 @@ public sealed class Animator : Component
     private readonly Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> _rest = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _posedLastStep = new();
 
+    // State scripts: this animator's copies per state, and the states entered and not yet left.
+    private readonly Dictionary<AnimatorState, StateScript[]> _scripts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(AnimatorState State, AnimatorStateInfo Info)> _entered = new(2);
+
     private struct Playback
     {
         public AnimatorState? State;
@@ -54,6 +58,8 @@ public sealed class Animator : Component
         get => _controller;
         set
         {
+            ExitScripts();
+            _scripts.Clear();
             _controller = value;
             _initialized = false;
             EnsureInitialized();
@@ -178,6 +184,21 @@ public sealed class Animator : Component
         StartTransition(s, seconds, offset);
     }
 
+    /// <summary>Whether the controller has a state of that hash on the layer (there is one layer, 0).</summary>
+    public bool HasState(int layer, int stateHash) => layer == 0 && _controller?.FindState(stateHash) != null;
+
+    public bool HasState(string state) => HasState(0, StringToHash(state));
+
+    /// <summary>This animator's copy of a script of type <typeparamref name="T"/> on the state; null when it has none.</summary>
+    public T? GetStateScript<T>(string state) where T : StateScript
+    {
+        var s = _controller?.FindState(state);
+        if (s == null) return null;
+        foreach (var script in ScriptsOf(s))
+            if (script is T t) return t;
+        return null;
+    }
+
     public AnimatorStateInfo GetCurrentStateInfo()
     {
         EnsureInitialized();
@@ -282,6 +303,7 @@ public sealed class Animator : Component
             // Events last, so a handler sees the state the step ended in and may change it freely.
             FireEvents();
         }
+        RunScripts();
         WritePose();
     }
 
@@ -403,6 +425,95 @@ public sealed class Animator : Component
         }
     }
 
+    // ---- state scripts ----
+
+    private StateScript[] ScriptsOf(AnimatorState s)
+    {
+        if (s.Scripts.Count == 0) return Array.Empty<StateScript>();
+        if (!_scripts.TryGetValue(s, out var copies))
+        {
+            copies = new StateScript[s.Scripts.Count];
+            for (var i = 0; i < copies.Length; i++) copies[i] = s.Scripts[i].Clone();
+            _scripts[s] = copies;
+        }
+        return copies;
+    }
+
+    // Leaving states first, then arriving ones, then an update of each playing one: the current
+    // state and, during a cross-fade, its target.
+    private void RunScripts()
+    {
+        var a = _current.State;
+        var b = _inTransition ? _next.State : null;
+        if (b == a) b = null;
+        if (_entered.Count == 0 && (a == null || a.Scripts.Count == 0) && (b == null || b.Scripts.Count == 0)) return;
+        for (var i = _entered.Count - 1; i >= 0; i--)
+        {
+            var (state, info) = _entered[i];
+            if (state == a || state == b) continue;
+            _entered.RemoveAt(i);
+            Call(state, info, Phase.Exit);
+        }
+        if (a != null) Visit(a, Info(_current));
+        if (b != null) Visit(b, Info(_next));
+    }
+
+    private void Visit(AnimatorState state, AnimatorStateInfo info)
+    {
+        if (state.Scripts.Count == 0) return;
+        var at = -1;
+        for (var i = 0; i < _entered.Count; i++)
+            if (_entered[i].State == state) at = i;
+        if (at < 0)
+        {
+            _entered.Add((state, info));
+            Call(state, info, Phase.Enter);
+            // An enter that changed the state leaves the rest to the next step.
+            if (!IsPlaying(state)) return;
+            at = -1;
+            for (var i = 0; i < _entered.Count; i++)
+                if (_entered[i].State == state) at = i;
+            if (at < 0) return;
+        }
+        _entered[at] = (state, info);
+        Call(state, info, Phase.Update);
+    }
+
+    private bool IsPlaying(AnimatorState s) => _current.State == s || (_inTransition && _next.State == s);
+
+    /// <summary>Every entered state is left: the animator stopped playing them.</summary>
+    private void ExitScripts()
+    {
+        while (_entered.Count > 0)
+        {
+            var (state, info) = _entered[^1];
+            _entered.RemoveAt(_entered.Count - 1);
+            Call(state, info, Phase.Exit);
+        }
+    }
+
+    private enum Phase { Enter, Update, Exit }
+
+    private void Call(AnimatorState state, AnimatorStateInfo info, Phase phase)
+    {
+        foreach (var script in ScriptsOf(state))
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: script.OnStateEnter(this, info); break;
+                    case Phase.Update: script.OnStateUpdate(this, info); break;
+                    default: script.OnStateExit(this, info); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{script.GetType().Name} {phase} of state '{state.Name}' on '{GameObject?.Name}' failed: {ex}");
+            }
+        }
+    }
+
     // ---- posing ----
 
     private void Sample(Playback p, Pose into)
@@ -483,5 +594,10 @@ public sealed class Animator : Component
     }
 
     protected override void OnEnable() => World.GetService<AnimatorSystem>().Add(this);
-    protected override void OnDisable() => World.GetService<AnimatorSystem>().Remove(this);
+    protected override void OnDisable()
+    {
+        World.GetService<AnimatorSystem>().Remove(this);
+        // A disabled or destroyed animator plays nothing: its states' scripts let go of what they hold.
+        ExitScripts();
+    }
 }

@@ -37,6 +37,17 @@ public sealed class AnimatorState
     public float Length => Clip?.Length ?? 1f;
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+
+    private readonly List<StateScript> _scripts = new();
+
+    /// <summary>Prototypes of the scripts each animator runs on this state (copied per animator).</summary>
+    public IReadOnlyList<StateScript> Scripts => _scripts;
+
+    public AnimatorState AddScript(StateScript prototype)
+    {
+        _scripts.Add(prototype ?? throw new ArgumentNullException(nameof(prototype)));
+        return this;
+    }
     internal void AddTransition(AnimatorTransition t) => _transitions.Add(t);
 
     public override string ToString() => $"State '{Name}'";

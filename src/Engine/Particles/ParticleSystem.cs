@@ -102,7 +102,13 @@ public sealed class ParticleSystem : Component
     /// <summary>Restarts this system's random sequence (the same seed gives the same particles).</summary>
     public void Reseed(int seed) => _rng.Reseed(seed);
 
-    protected override void Awake() => _rng = new Rng(World.GetService<Rng>().Range(int.MinValue, int.MaxValue));
+    /// <summary>
+    /// A seed of its own, set before the system wakes (in its template): it then never draws from
+    /// the shared source, so effects spawned mid-race cannot shift a seeded race.
+    /// </summary>
+    public int? Seed { get; set; }
+
+    protected override void Awake() => _rng = new Rng(Seed ?? World.GetService<Rng>().Range(int.MinValue, int.MaxValue));
 
     protected override void OnEnable()
     {
