@@ -117,10 +117,12 @@ public sealed class DesktopHost : IDisposable, IWindowService
         SetTargetFPS(_options.Bench ? 0 : FrameCap());
     }
 
+    // Frames follow the display (vsync, capped at the monitor's rate); the game's target frame rate
+    // only sets the fixed tick, and frames between ticks are drawn between the ticks' poses.
     private int FrameCap()
     {
-        var target = World.Clock.TargetFrameRate;
-        return target > 0 ? target : 60;
+        var rate = GetMonitorRefreshRate(GetCurrentMonitor());
+        return rate > 0 ? rate : 60;
     }
 
     /// <summary>
@@ -130,6 +132,7 @@ public sealed class DesktopHost : IDisposable, IWindowService
     /// </summary>
     public void Run(int? maxTicks = null, string? screenshotPath = null)
     {
+        World.GetService<PoseHistory>().Enabled = true;
         _screenshotPath = screenshotPath;
         _cap = FrameCap();
         Loop.BenchEnabled = _options.Bench;

@@ -170,10 +170,24 @@ public class Transform
         return null;
     }
 
+    /// <summary>Bumped by <see cref="Teleport"/> on this transform and everything under it.</summary>
+    public int TeleportStamp { get; private set; }
+
+    /// <summary>
+    /// Says this object's move in this tick is a jump, not motion: frames drawn between ticks show it
+    /// at its new place at once, with everything under it.
+    /// </summary>
+    public void Teleport()
+    {
+        TeleportStamp++;
+        foreach (var c in _children) c.Teleport();
+    }
+
     /// <summary>Re-parents; with <paramref name="keepWorld"/> the world pose stays where it was.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
+        Teleport(); // a new parent is a new frame of motion: no drawing between the old and the new
         if (parent != null && parent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
         Vector3 pos = default, scale = default;
         Quaternion rot = default;

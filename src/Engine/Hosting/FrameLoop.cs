@@ -31,6 +31,9 @@ public sealed class FrameLoop
     /// <summary>Ticks run since the loop was made; scripted input counts its ticks from here (the next is <c>TicksRun + 1</c>).</summary>
     public int TicksRun { get; private set; }
 
+    /// <summary>Seconds of real time; null uses the machine's clock (tests drive frames with their own).</summary>
+    public Func<double>? Clock { get; set; }
+
     /// <summary>Milliseconds the last tick spent mixing sound.</summary>
     public double LastTickAudioMs { get; private set; }
 
@@ -54,13 +57,14 @@ public sealed class FrameLoop
         World.Current = World;
         var fixedTicks = BenchEnabled || ticks.HasValue;
         var end = ticks.HasValue ? TicksRun + ticks.Value : int.MaxValue;
-        var clock = Stopwatch.StartNew();
-        var last = 0.0;
+        var watch = Stopwatch.StartNew();
+        Func<double> clock = Clock ?? (() => watch.Elapsed.TotalSeconds);
+        var last = clock();
         try
         {
             while (TicksRun < end && surface?.CloseRequested != true)
             {
-                var now = clock.Elapsed.TotalSeconds;
+                var now = clock();
                 var frameSeconds = now - last;
                 last = now;
                 surface?.BeforeTicks();
@@ -80,6 +84,8 @@ public sealed class FrameLoop
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
                 var t1 = Stopwatch.GetTimestamp();
 
+                // A frame between ticks is drawn between their poses; fixed ticks draw each tick as it is.
+                if (World.FindService<Rendering.PoseHistory>() is { } poses) poses.Alpha = fixedTicks ? 1f : (float)_ticker.Fraction;
                 var drawCalls = surface?.Draw(TicksRun >= end || stop) ?? 0;
                 var t2 = Stopwatch.GetTimestamp();
                 World.FindService<FrameCounters>()?.Record(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
@@ -94,7 +100,7 @@ public sealed class FrameLoop
                 if (surface == null && !fixedTicks)
                 {
                     // Headless and unbudgeted: wait for the next step instead of spinning.
-                    var ahead = Time.FixedStep - (clock.Elapsed.TotalSeconds - now);
+                    var ahead = Time.FixedStep - (clock() - now);
                     if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 }
                 if (stop) break;

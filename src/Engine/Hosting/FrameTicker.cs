@@ -13,6 +13,9 @@ public sealed class FrameTicker
     private const double Step = Time.FixedStep;
     private double _accumulator;
 
+    /// <summary>How far real time is past the last tick, as a share of a tick (0..1).</summary>
+    public double Fraction => Math.Clamp(_accumulator / Step, 0, 1);
+
     /// <summary>How many ticks to run for a frame that took <paramref name="frameSeconds"/>.</summary>
     public int Advance(double frameSeconds)
     {

@@ -99,6 +99,13 @@ public sealed class ParticleSystem : Component
         return SimulationSpace == ParticleSpace.World ? p : Transform.TransformPoint(p);
     }
 
+    /// <summary>How fast particle <paramref name="index"/> moves through the world, units a second.</summary>
+    public Vector3 WorldVelocity(int index)
+    {
+        var v = _particles[index].Velocity;
+        return SimulationSpace == ParticleSpace.World ? v : Transform.TransformDirection(v);
+    }
+
     /// <summary>Restarts this system's random sequence (the same seed gives the same particles).</summary>
     public void Reseed(int seed) => _rng.Reseed(seed);
 

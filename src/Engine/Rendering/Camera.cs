@@ -37,6 +37,9 @@ public sealed class Camera : Component
     public float Aspect { get; set; } = ReferenceWidth / ReferenceHeight;
 
     /// <summary>World to camera space: camera at the origin looking along +z, no scale.</summary>
+    /// <summary>Its pose at the last two ticks, kept by <see cref="PoseHistory"/>.</summary>
+    public PoseTrack Pose;
+
     public Matrix4x4 ViewMatrix
     {
         get

@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Its pose at the last two ticks, kept by <see cref="PoseHistory"/>.</summary>
+    public PoseTrack Pose;
+
     /// <summary>The material as shared with other renderers; editing it changes them all.</summary>
     public Material? SharedMaterial
     {

@@ -42,6 +42,7 @@ public sealed class Eye : Singleton<Eye>
         {
             KillFlights();
             t.SetPositionAndRotation(camera.Transform.Position, camera.Transform.Rotation);
+            t.Teleport(); // a cut: frames between ticks show the new view at once
             cam.FieldOfView = camera.FieldOfView;
             cam.NearClipPlane = camera.NearClipPlane;
             cam.FarClipPlane = camera.FarClipPlane;

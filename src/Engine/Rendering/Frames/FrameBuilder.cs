@@ -1,3 +1,4 @@
+using System.Numerics;
 using SpliceSprint.Engine.Particles;
 using SpliceSprint.Engine.UI;
 
@@ -46,7 +47,19 @@ public sealed class FrameBuilder
         var camera = registry?.MainCamera;
         if (registry == null || camera == null) return;
 
-        var view = new CameraView(camera, camera.Transform.Position, camera.ViewMatrix, camera.ProjectionMatrix,
+        // Between two ticks everything is drawn between its two poses; drawing never writes them back.
+        var poses = world.FindService<PoseHistory>();
+        var alpha = poses is { Enabled: true } ? poses.Alpha : 1f;
+        var lastTick = poses?.LastTick ?? -1;
+        var eye = camera.Transform.Position;
+        var viewMatrix = camera.ViewMatrix;
+        if (alpha < 1f)
+        {
+            var pose = camera.Pose.At(alpha, lastTick, camera.Transform.LocalToWorld);
+            eye = pose.Translation;
+            if (Matrix4x4.Invert(pose, out var inverse)) viewMatrix = inverse;
+        }
+        var view = new CameraView(camera, eye, viewMatrix, camera.ProjectionMatrix,
             camera.NearClipPlane, camera.FarClipPlane, camera.FieldOfView, camera.Aspect, camera.ClearMode, camera.BackgroundColor);
         frame.HasCamera = true;
         frame.Camera = view;
@@ -54,15 +67,15 @@ public sealed class FrameBuilder
         if (light != null) frame.Light = new LightView(light.Direction, light.Color * light.Intensity);
 
         var volume = new ViewVolume(view);
-        CollectSurfaces(registry, volume, frame);
-        CollectShadows(registry, volume, frame);
-        CollectParticles(world, volume, frame);
+        CollectSurfaces(registry, volume, frame, alpha, lastTick);
+        CollectShadows(registry, volume, frame, alpha, lastTick);
+        CollectParticles(world, volume, frame, alpha);
         frame.Opaque.Sort(ByShader);
         frame.Transparent.Sort(FarthestFirst);
         frame.Particles.Sort(FarthestQuadFirst);
     }
 
-    private static void CollectSurfaces(RenderRegistry registry, ViewVolume volume, FrameDescription frame)
+    private static void CollectSurfaces(RenderRegistry registry, ViewVolume volume, FrameDescription frame, float alpha, int lastTick)
     {
         var renderers = registry.Renderers;
         var culled = 0;
@@ -83,7 +96,7 @@ public sealed class FrameBuilder
             var edge = dissolve ? r.ResolveColor(Material.EdgeColorProperty, DefaultEdgeColor) : DefaultEdgeColor;
             var color = r.ResolveColor(Material.ColorProperty, Color.White);
             (color.A < 1f ? frame.Transparent : frame.Opaque).Add(new MeshDraw(r, r.Mesh!, material, r.PropertyBlock,
-                r.Transform.LocalToWorld, color, r.ResolveFloat(Material.EmissionProperty),
+                r.Pose.At(alpha, lastTick, r.Transform.LocalToWorld), color, r.ResolveFloat(Material.EmissionProperty),
                 r.ResolveTexture(Material.AlbedoProperty) ?? r.ResolveTexture(Material.MainTexProperty), weight, edge, volume.Depth(bounds.Center), i));
         }
         frame.Culled = culled;
@@ -125,7 +138,7 @@ public sealed class FrameBuilder
         }
     }
 
-    private static void CollectShadows(RenderRegistry registry, ViewVolume volume, FrameDescription frame)
+    private static void CollectShadows(RenderRegistry registry, ViewVolume volume, FrameDescription frame, float alpha, int lastTick)
     {
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -138,12 +151,18 @@ public sealed class FrameBuilder
             var ground = r.BlobShadowGround ?? b.Min.Y;
             // Lifted a little so it never fights the ground for depth.
             var centre = new System.Numerics.Vector3(b.Center.X, ground + 0.02f, b.Center.Z);
+            if (alpha < 1f)
+            {
+                var live = r.Transform.LocalToWorld;
+                var drift = r.Pose.At(alpha, lastTick, live).Translation - live.Translation;
+                centre += new System.Numerics.Vector3(drift.X, 0f, drift.Z);
+            }
             if (!volume.Sees(new Bounds(centre, new System.Numerics.Vector3(radius * 2f, 0f, radius * 2f)))) continue;
             frame.Shadows.Add(new BlobShadowDraw(r, centre, radius));
         }
     }
 
-    private static void CollectParticles(World world, ViewVolume volume, FrameDescription frame)
+    private static void CollectParticles(World world, ViewVolume volume, FrameDescription frame, float alpha)
     {
         var simulation = world.FindService<ParticleSimulation>();
         if (simulation == null) return;
@@ -158,6 +177,8 @@ public sealed class FrameBuilder
                 ref readonly var p = ref particles[k];
                 if (p.Size <= 0f || p.Color.A <= 0f) continue;
                 var at = s.WorldPosition(k);
+                // Back along its flight by the part of the tick not yet reached.
+                if (alpha < 1f) at -= s.WorldVelocity(k) * ((1f - alpha) * Time.FixedStep);
                 var depth = volume.Depth(at);
                 if (depth + p.Size < 0f) continue; // behind the camera
                 frame.Particles.Add(new ParticleQuad(at, p.Size, 0f, p.Color, s.Texture, depth, s.Additive));
