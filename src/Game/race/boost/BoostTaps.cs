@@ -14,7 +14,7 @@ public abstract class BoostTaps : Component
 {
     public float tutorialDelay = 0.8f;
     /// <summary>Taps a second a bot makes while boosting.</summary>
-    public float botClicksSpeed = 4f;
+    public float botClicksSpeed = 3f;
 
     protected TapForBoostWidget? tapForBoostWidget;
     protected bool isLaunched;

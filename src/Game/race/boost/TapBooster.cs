@@ -17,7 +17,7 @@ namespace SpliceSprint.Game.Race;
 public sealed class TapBooster : BoostTaps, IPropertyModifier
 {
     /// <summary>Share of the boost's range one tap adds.</summary>
-    public float boostPerTap = 0.15f;
+    public float boostPerTap = 0.3f;
     /// <summary>Share of the range the boost sinks each second without taps.</summary>
     public float boostReduceSpeed = 0.5f;
     public float boostSmoothness = 8f;
