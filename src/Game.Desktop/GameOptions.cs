@@ -25,6 +25,7 @@ public sealed record GameOptions
     public string? Language { get; init; }
     /// <summary>The track scene's player morphs and bot count; null when not given.</summary>
     public IReadOnlyList<string>? Morphs { get; init; }
+    public IReadOnlyList<string>? BotMorphs { get; init; }
     public int? Bots { get; init; }
     /// <summary>Presses played into the game as if a finger made them (window tests); null when none.</summary>
     public IReadOnlyList<ScriptedTap>? Taps { get; init; }
@@ -71,6 +72,8 @@ public sealed record GameOptions
             (o, v) => { PadScript.Parse(v); return o with { Pad = v }; }),
         GameOption.Value("--morphs", "NAME,...", "the track scene's player has these morphs (default the plain dummy)", "--morphs needs morph names, e.g. Wings,SpiderArms",
             (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } m ? o with { Morphs = m } : null),
+        GameOption.Value("--bot-morphs", "NAME,...", "every bot of the track scene has these morphs (default their seeded picks)", "--bot-morphs needs morph names, e.g. ElephantHead,Wings",
+            (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } m ? o with { BotMorphs = m } : null),
         GameOption.Value("--bots", "N", "the track scene races N bots, 1 to 7, instead of the track's own", "--bots needs a whole number from 1 to 7",
             (o, v) => PositiveInt(v) is int n && n <= 7 ? o with { Bots = n } : null),
         GameOption.Flag("--bench", "print frame timings (no frame cap, one tick per frame)", o => o with { Bench = true }),

@@ -75,7 +75,7 @@ public static class Program
                 stderr.WriteLine($"error: cannot use the data folder: {e.Message}");
                 return ExitUsage;
             }
-            var scene = new TrackSceneSettings { Level = options.Level ?? 1, Morphs = options.Morphs ?? [], Bots = options.Bots, Output = stdout.WriteLine };
+            var scene = new TrackSceneSettings { Level = options.Level ?? 1, Morphs = options.Morphs ?? [], BotMorphs = options.BotMorphs, Bots = options.Bots, Output = stdout.WriteLine };
             world.SetService(scene);
             // Level and morph names are only known once the content is read.
             if (options.Scene == TrackScene.Name && TrackScene.Check(world, scene) is { } wrong)

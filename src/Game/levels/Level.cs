@@ -39,6 +39,9 @@ public sealed class Level : Component
 
     public List<MorphData> PlayerMorphData { get; set; } = new();
 
+    /// <summary>Morphs every bot gets instead of its seeded picks (stress runs); null for the picks.</summary>
+    public List<MorphData>? BotMorphData { get; set; }
+
     public void RegisterContoller(IDummyController dummyController)
     {
         if (controllers.Contains(dummyController)) return;

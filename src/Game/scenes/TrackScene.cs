@@ -38,6 +38,8 @@ public static class TrackScene
         var morphs = Database.Loaded(world).GetDatabase<MorphsDatabase>()!;
         foreach (var m in settings.Morphs)
             if (morphs.Find(m) == null) return $"--morphs: no morph is named '{m}'";
+        foreach (var m in settings.BotMorphs ?? [])
+            if (morphs.Find(m) == null) return $"--bot-morphs: no morph is named '{m}'";
         return null;
     }
 

@@ -74,6 +74,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
     {
         var morphs = Database.GetCollection<MorphsDatabase>()!;
         var playerMorphs = (settings?.Morphs ?? []).Select(n => morphs.Find(n)!).ToList();
+        if (settings?.BotMorphs is { } botMorphs) level!.BotMorphData = botMorphs.Select(n => morphs.Find(n)!).ToList();
         yield return level!.BeginInitialize(playerMorphs);
         foreach (var c in level.Controllers)
             if (c is DummyController dc) racers.Add(dc);

@@ -7,6 +7,8 @@ public sealed class TrackSceneSettings
     public int Level { get; set; } = 1;
     /// <summary>Morph names of the player's dummy; empty for the plain dummy.</summary>
     public IReadOnlyList<string> Morphs { get; set; } = [];
+    /// <summary>Morph names every bot gets; null keeps their seeded picks.</summary>
+    public IReadOnlyList<string>? BotMorphs { get; set; }
     /// <summary>Bots instead of the track's own count; null keeps the track's.</summary>
     public int? Bots { get; set; }
     /// <summary>Where the headless finish lines go.</summary>

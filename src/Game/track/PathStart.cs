@@ -48,7 +48,12 @@ public sealed class PathStart : LevelListener, IPathModificatorGizmos, ILevelBeg
         for (var i = 0; i < botSpotsOffset.Length; i++)
         {
             var bot = morphs.CreateDummy();
-            if (customMorphs.Count > 0)
+            if (level.BotMorphData != null)
+            {
+                foreach (var m in level.BotMorphData)
+                    if (!bot.MorphDatas.Contains(m)) morphs.AddOrReplaceMorph(bot, m, 0f);
+            }
+            else if (customMorphs.Count > 0)
             {
                 var first = customMorphs[rng.Range(0, customMorphs.Count)];
                 morphs.AddOrReplaceMorph(bot, first, 0f);

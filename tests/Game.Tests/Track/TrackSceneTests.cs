@@ -17,9 +17,23 @@ public sealed class TrackSceneTests : IDisposable
         data.Dispose();
     }
 
+    [Fact]
+    public void A_stress_run_gives_every_bot_the_named_morphs_and_brings_all_eight_home()
+    {
+        const string all = "ElephantHead,Wings,CrocodileTail,SpiderArms";
+        var output = new StringWriter();
+        var code = Program.Run(["--headless", "--data-dir", data.Path, "--seed", "1", "--scene", "track", "--level", "7", "--bots", "7", "--morphs", all, "--bot-morphs", all], output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var finishes = output.ToString().Split('\n').Where(l => l.StartsWith("finish: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(8, finishes.Count);
+        Assert.All(finishes, l => Assert.Contains(" " + all + " ", l));
+    }
+
     [Theory]
     [InlineData("--level", "11", "--level 11: the list in play has levels 1..10")]
     [InlineData("--morphs", "Nope", "--morphs: no morph is named 'Nope'")]
+    [InlineData("--bot-morphs", "Wings,Nope", "--bot-morphs: no morph is named 'Nope'")]
     [InlineData("--bots", "8", "--bots needs a whole number from 1 to 7")]
     public void A_level_or_morph_the_content_lacks_prints_the_usage(string option, string value, string message)
     {
