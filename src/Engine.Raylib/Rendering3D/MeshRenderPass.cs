@@ -26,6 +26,8 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
     private readonly MeshPrograms _programs = new();
     private readonly BlobShadowDrawer _shadows = new();
     private readonly ParticleDrawer _particles = new();
+    private readonly SurfaceBatcher _batcher = new();
+    private bool[] _batched = new bool[256];
     private int _sinceFlush;
 
     public int Order { get; init; }
@@ -61,14 +63,18 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
 
         var viewProj = frame.Camera.ViewProjection;
         _sinceFlush = 0;
-        DrawSurfaces(frame, frame.Opaque, viewProj, stats);
+        // Small plain surfaces go in a few batches first; depth sorts them in with the rest.
+        if (_batched.Length < frame.Opaque.Count) _batched = new bool[Math.Max(frame.Opaque.Count, _batched.Length * 2)];
+        Array.Clear(_batched, 0, frame.Opaque.Count);
+        _batcher.Draw(frame, frame.Opaque, _batched, _programs.For(Material.LitShader), viewProj, stats);
+        DrawSurfaces(frame, frame.Opaque, viewProj, stats, _batched);
         _shadows.Draw(frame, _programs, _meshes, _textures, viewProj, stats);
         if (frame.Transparent.Count > 0)
         {
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            DrawSurfaces(frame, frame.Transparent, viewProj, stats);
+            DrawSurfaces(frame, frame.Transparent, viewProj, stats, null);
             Rlgl.EnableDepthMask();
             Rlgl.DisableColorBlend();
         }
@@ -135,12 +141,13 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
     }
 
     /// <summary>Draws in list order, switching program whenever the shader changes.</summary>
-    private void DrawSurfaces(FrameDescription frame, List<MeshDraw> draws, Matrix4x4 viewProj, FrameStats stats)
+    private void DrawSurfaces(FrameDescription frame, List<MeshDraw> draws, Matrix4x4 viewProj, FrameStats stats, bool[]? skip)
     {
         MeshProgram? bound = null;
         var cullOff = false;
         for (var i = 0; i < draws.Count; i++)
         {
+            if (skip != null && skip[i]) continue;
             var d = draws[i];
             var gpu = _meshes.Get(d.Mesh);
             if (gpu == null) continue;
@@ -210,5 +217,6 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
         _textures.Dispose();
         _programs.Dispose();
         _particles.Dispose();
+        _batcher.Dispose();
     }
 }

@@ -120,16 +120,26 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         Assert.InRange(farPx.B, 245, 255);
     }
 
+    // A dent too far away to touch the mesh: it looks plain but keeps the surface out of the batches.
+    private static void DrawAlone(MeshRenderer r)
+    {
+        var block = new MaterialPropertyBlock();
+        block.SetVector(Material.PositionInjectionProperty, new Vector4(100, 100, 100, 0.01f));
+        r.SetPropertyBlock(block);
+    }
+
     [DisplayFact]
-    public void Draw_calls_are_counted_and_meshes_upload_again_only_when_edited()
+    public void Draw_calls_are_counted_plain_cubes_share_a_batch_and_meshes_upload_again_only_when_edited()
     {
         var a = Cube(new Vector3(-1, 0, 6), new Material { Color = EColor.Red });
         a.CastBlobShadow = true;
+        DrawAlone(a);
         Cube(new Vector3(1, 0, 6), new Material { Color = EColor.Green });
+        Cube(new Vector3(1, 1.5f, 6), new Material { Color = EColor.Green });
         Cube(new Vector3(0, 0, -6), new Material { Color = EColor.Blue }); // behind the camera: culled
         var stats = new FrameStats();
         Render("draw-calls", stats);
-        Assert.Equal(3, stats.DrawCalls); // two cubes and one shadow
+        Assert.Equal(3, stats.DrawCalls); // the red cube, one batch of both green ones, one shadow
         Assert.Equal(1, _host.DescribeFrame().Culled);
         var uploads = _pass.UploadCount;
 
@@ -145,6 +155,37 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         var after = Render("blend-after").MeanX(Reddish);
         Assert.Equal(uploads + 1, _pass.UploadCount);
         Assert.True(after > before + 40, $"cube moved from {before} to {after}");
+    }
+
+    [DisplayFact]
+    public void A_batched_surface_looks_as_it_does_drawn_alone()
+    {
+        // Turned, scaled, tinted and parented, one lit and one dissolving at weight 0.
+        _camera.Transform.Position = new Vector3(0, 1, 0);
+        _camera.Transform.EulerAngles = new Vector3(10, 0, 0);
+        var r = Cube(new Vector3(-0.6f, 0, 5), new Material { Color = new EColor(0.9f, 0.5f, 0.2f) });
+        r.Transform.LocalScale = new Vector3(1.4f, 0.8f, 1f);
+        var child = Cube(new Vector3(0.9f, 0.3f, 6), new Material(Material.DissolveShader) { Color = new EColor(0.3f, 0.6f, 0.9f) });
+        child.Transform.SetParent(r.Transform, true);
+        var batched = new FrameStats();
+        var together = Render("batched", batched);
+        DrawAlone(r);
+        DrawAlone(child);
+        var alone = new FrameStats();
+        var apart = Render("drawn-alone", alone);
+
+        Assert.Equal(1, batched.DrawCalls);
+        Assert.Equal(2, alone.DrawCalls);
+        var differing = 0;
+        for (var y = 0; y < together.Height; y++)
+            for (var x = 0; x < together.Width; x++)
+            {
+                RlColor p = together.At(x, y), q = apart.At(x, y);
+                if (Math.Abs(p.R - q.R) > 3 || Math.Abs(p.G - q.G) > 3 || Math.Abs(p.B - q.B) > 3) differing++;
+            }
+        // Edges may rasterise a pixel either way; the faces must match.
+        Assert.True(together.Count(Lit) > 3000, "the cubes are in view");
+        Assert.True(differing < 60, $"{differing} pixels differ");
     }
 
     [DisplayFact]
@@ -199,7 +240,7 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         var bottom = shot.At(125, WindowFixture.Height - 533);
         Assert.True(top.B > 230 && top.R < 70, $"sky top {top.R},{top.G},{top.B}");
         Assert.True(bottom.R > 230 && bottom.B < 240, $"sky bottom {bottom.R},{bottom.G},{bottom.B}");
-        Assert.Equal(3, stats.DrawCalls); // sky, body, head
+        Assert.Equal(2, stats.DrawCalls); // sky, and body and head in one batch
     }
 
     [DisplayFact]
