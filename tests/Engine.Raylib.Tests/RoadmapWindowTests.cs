@@ -48,10 +48,10 @@ public sealed class RoadmapWindowTests(ITestOutputHelper output) : IDisposable
         Store("[]");
         var (at, _) = PlayUntil("fork", "roadmap-fork.png");
         // The card fills the upper half, over the hint's dim.
-        Assert.True(Count(at, 0.12f, 0.88f, 0.12f, 0.44f, Card) > 300, "the map's card");
+        Assert.True(Count(at, 0.12f, 0.88f, 0.14f, 0.46f, Card) > 300, "the map's card");
         foreach (var x in Ends)
-            Assert.True(Count(at, x - 0.06f, x + 0.06f, 0.13f, 0.19f, EndCircle) > 30, $"the gene's circle at {x}");
-        Assert.True(Count(at, 0.46f, 0.54f, 0.4f, 0.45f, Green) > 20, "the player's position at the start");
+            Assert.True(Count(at, x - 0.06f, x + 0.06f, 0.18f, 0.235f, EndCircle) > 30, $"the gene's circle at {x}");
+        Assert.True(Count(at, 0.46f, 0.54f, 0.45f, 0.495f, Green) > 20, "the player's position at the start");
         static bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
         Assert.True(Count(at, 0.15f, 0.85f, 0.55f, 0.6f, White) > 200, "the hint's line under the map");
     }

@@ -158,9 +158,9 @@ public static class RoadmapLayout
         var group = rt.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false; // the taps at a fork go through to the race
         group.Interactable = false;
-        var card = Card(rt, new Vector2(540, 1400), new Vector2(860, 720));
-        Label(card, "Caption", "roadmap_runner_title", 46, new Vector2(0, 300));
-        var map = Map(card, new Vector2(0, -40));
+        var card = Card(rt, new Vector2(540, 1330), new Vector2(860, 700));
+        Label(card, "Caption", "roadmap_runner_title", 46, new Vector2(0, 295));
+        var map = Map(card, new Vector2(0, -60));
         var screen = rt.GameObject.AddComponent<RunnerRoadmapScreen>();
         screen.group = group;
         screen.roadmap = map;
