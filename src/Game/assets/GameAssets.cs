@@ -21,6 +21,7 @@ public static class GameAssets
             ObstacleAssets.Register();
             Currency.CurrencyAssets.Register();
             Loot.LootAssets.Register();
+            Podium.PodiumAssets.Register();
             _registered = true;
         }
     }

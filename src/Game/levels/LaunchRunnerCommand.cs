@@ -240,7 +240,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
         {
             var segment = routeQueue.Dequeue();
             var end = routeStarts[segment] + segment.GetModifyLength();
-            if (segment.HasModificator<PathFinish>())
+            if (segment.HasModificator<PathFinish>() || segment.HasModificator<Podium.PathFinishPedestals>())
             {
                 if (routeLength <= 0f) routeLength = end;
                 continue;
@@ -288,6 +288,9 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
     {
         // The side is the roadmap's to keep; the runner only stops waiting for it.
     }
+
+    /// <summary>The camera stops chasing the player and stays where it is (the podium takes it from there).</summary>
+    public void EndFollow() => chased = null;
 
     public void OnLevelComplete(Level level)
     {

@@ -14,6 +14,9 @@ public abstract class DummyBehaviour : IDummyBehaviour
     public delegate void CallbackExecute<in T>(T target);
 
     public virtual int Order => 0;
+
+    /// <summary>The name of the content record it was made from: how the crown, tags and messages tell road kinds apart.</summary>
+    public string RecordName { get; set; } = "";
     public DummyController? Contoller { get; set; }
 
     /// <summary>True for a racer's own copy, false for the record it was made from.</summary>

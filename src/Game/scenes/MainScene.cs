@@ -44,7 +44,7 @@ public static class MainScene
         light.Intensity = 1.05f;
 
         var pool = scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
-        pool.caches = [LaboratoryRig.SplashCache()];
+        pool.caches = [LaboratoryRig.SplashCache(), Podium.PodiumAssets.CrownChangeCache()];
 
         var invoker = scene.CreateObject("CommandInvoker");
         new GameObject(nameof(ShowLaboratoryScreenCommand), invoker.Transform).AddComponent<ShowLaboratoryScreenCommand>();

@@ -80,6 +80,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
             if (c is DummyController dc) racers.Add(dc);
         followed = racers.FirstOrDefault(r => r.IsPlayer);
         foreach (var finish in track!.GetComponentsInChildren<PathFinish>()) finish.OnFinished += OnFinished;
+        foreach (var finish in track.GetComponentsInChildren<Podium.PathFinishPedestals>()) finish.OnFinished += OnFinished;
         yield return level.EndInitialize();
         yield return Wait.Seconds(RunDelay);
         runAt = Time.Now;

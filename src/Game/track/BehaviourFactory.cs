@@ -5,7 +5,14 @@ namespace SpliceSprint.Game.Track;
 /// <summary>Turns a behaviour record of the content into the behaviour a segment, start, split, finish or obstacle carries.</summary>
 public static class BehaviourFactory
 {
-    public static DummyBehaviour? Create(BehaviourRecord? record) => record?.type switch
+    public static DummyBehaviour? Create(BehaviourRecord? record)
+    {
+        var behaviour = Make(record);
+        if (behaviour != null) behaviour.RecordName = record!.name;
+        return behaviour;
+    }
+
+    private static DummyBehaviour? Make(BehaviourRecord? record) => record?.type switch
     {
         null => null,
         "RoadBehaviour" => new RoadBehaviour(),

@@ -61,6 +61,8 @@ public static class TrackBuilder
         foreach (var obstacle in track.obstacles) BuildObstacle(segments[obstacle.segment], layout[obstacle.segment], obstacle);
         foreach (var line in track.dna) Currency.DnaTokens.Build(segments[line.segment].Transform, layout[line.segment], line);
 
+        Podium.PodiumBuilder.AddRaceSystems(root);
+
         var road = new RoadGeometry();
         road.Add(layout);
         var roadRoot = new GameObject("Road", root.Transform);
@@ -129,7 +131,8 @@ public static class TrackBuilder
             lens.Enabled = false;
             split.cameraTarget = target.Transform;
         }
-        if (d.finish != null)
+        if (d.finish is { podium.Length: > 0 }) Podium.PodiumBuilder.AddFinish(go, placed, d.finish);
+        else if (d.finish != null)
         {
             var finish = go.AddComponent<PathFinish>();
             finish.offset = d.finish.offset;

@@ -155,8 +155,11 @@ public sealed class TrackData : ContentRecord, IValidatedContent
     {
         /// <summary>How far past the curve's end the racers run before they count as home.</summary>
         public float offset = 1f;
-        /// <summary>Behaviour of each finishing place.</summary>
+        /// <summary>Behaviour of each finishing place; pedestal behaviours when the finish has a podium.</summary>
         public List<string> behaviours = new();
+        /// <summary>The podium template past the line; none for a plain finish.</summary>
+        [JsonConverter(typeof(TemplateNameConverter))]
+        public string podium = "";
 
         [JsonIgnore] public List<BehaviourRecord> behaviourRecords = new();
 

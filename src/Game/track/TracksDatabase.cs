@@ -97,6 +97,10 @@ public sealed class TracksDatabase : IDatabase
             {
                 s.finish.behaviourRecords.Clear();
                 for (var b = 0; b < s.finish.behaviours.Count; b++) s.finish.behaviourRecords.Add(Behaviour(s.finish.behaviours[b], $"{at}.finish.behaviours[{b}]"));
+                if (!string.IsNullOrEmpty(s.finish.podium))
+                    for (var b = 0; b < s.finish.behaviourRecords.Count; b++)
+                        check.Require(s.finish.behaviourRecords[b].type == "TakePedestalBehaviour", $"{at}.finish.behaviours[{b}]",
+                            $"a finish with a podium gives pedestal behaviours; '{s.finish.behaviours[b]}' is a {s.finish.behaviourRecords[b].type}");
             }
         }
         Segment(track.start.segment, "$.start.segment");
