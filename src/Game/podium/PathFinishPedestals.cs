@@ -106,6 +106,6 @@ public sealed class PathFinishPedestals : LevelListener, IPathModificatorLength,
         yield return Wait.Seconds(ConfettiDelay);
         if (!pedestals)
             foreach (var ps in finishPS)
-                ps.Play();
+                Pedestal.PlayEffect(ps);
     }
 }

@@ -51,7 +51,18 @@ public sealed class Pedestal : Component
             });
     }
 
-    public void PlayCompleteEffect() => completeEffect?.Play();
+    public void PlayCompleteEffect() => PlayEffect(completeEffect);
+
+    /// <summary>
+    /// Effects wait switched off until they play: a particle system draws its seed from the world's
+    /// random numbers when it wakes, and a podium built with the track must not change the race.
+    /// </summary>
+    public static void PlayEffect(ParticleSystem? effect)
+    {
+        if (effect == null) return;
+        effect.GameObject.SetActive(true);
+        effect.Play();
+    }
 
     private void SetHeight(float y)
     {

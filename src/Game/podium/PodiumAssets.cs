@@ -95,6 +95,7 @@ public static class PodiumAssets
     private static ParticleSystem Sparkles(Transform on, Color color)
     {
         var go = new GameObject("Sparkles", on);
+        go.SetActive(false);
         go.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
@@ -154,8 +155,11 @@ public static class PodiumAssets
     // Shoots up and rains down in every colour; played when the finish has no podium.
     private static void BuildConfetti(GameObject root)
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        root.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        // Switched off until it plays (see Pedestal.PlayEffect).
+        var go = new GameObject("Burst", root.Transform);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        go.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         ps.PlayOnAwake = false;
         ps.Loop = false;
         ps.Duration = 1f;

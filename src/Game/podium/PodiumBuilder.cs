@@ -35,7 +35,7 @@ public static class PodiumBuilder
             {
                 var right = Vector3.Transform(Vector3.UnitX, level);
                 var go = burst.Instantiate(segment.Transform, end + right * (side * ConfettiSpread), null);
-                if (go.GetComponent<ParticleSystem>() is { } ps) confetti.Add(ps);
+                if (go.GetComponentInChildren<ParticleSystem>(includeInactive: true) is { } ps) confetti.Add(ps);
             }
         finish.finishPS = confetti.ToArray();
         return finish;
