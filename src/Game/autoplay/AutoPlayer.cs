@@ -242,9 +242,11 @@ public sealed class AutoPlayer : WorldService
     {
         var level = Runtime.HasInstance ? Runtime.Instance.LevelSystem?.CurrentLevel : null;
         if (level?.PlayerController is not DummyController player) return "-";
-        foreach (var finish in level.GetComponentsInChildren<PathFinish>(includeInactive: true))
+        var orders = level.GetComponentsInChildren<PathFinish>(includeInactive: true).Select(f => f.finishOrder)
+            .Concat(level.GetComponentsInChildren<Podium.PathFinishPedestals>(includeInactive: true).Select(f => f.finishOrder));
+        foreach (var order in orders)
         {
-            var i = finish.finishOrder.IndexOf(player);
+            var i = order.IndexOf(player);
             if (i >= 0) return string.Create(CultureInfo.InvariantCulture, $"{i + 1}/{level.Controllers.Count}");
         }
         return "-";
