@@ -133,23 +133,12 @@ public static class PodiumAssets
         Look(root.Transform, "Stone", MeshBuilder.Sphere(0.035f, 8, 6), Color.FromHex("#E8374E"), new Vector3(0f, 0f, -0.165f));
     }
 
+    // A gold ring that swells and closes again: no particles, so it draws no random numbers.
     private static void BuildCrownChange(GameObject root)
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Loop = false;
-        ps.Duration = 0.4f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 18));
-        ps.StartLifetime = new MinMax(0.3f, 0.6f);
-        ps.StartSpeed = new MinMax(0.8f, 1.8f);
-        ps.StartSize = new MinMax(0.05f, 0.1f);
-        ps.StartColor = Color.FromHex("#FFE07A");
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.15f;
-        ps.MaxParticles = 18;
-        ps.SimulationSpace = ParticleSpace.World;
-        ps.Additive = true;
-        root.AddComponent<PoolFx>();
+        var ring = Look(root.Transform, "Ring", MeshBuilder.Torus(0.3f, 0.035f, 20, 6), Color.FromHex("#FFE07A"));
+        ring.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+        root.AddComponent<CrownPuff>();
     }
 
     // Shoots up and rains down in every colour; played when the finish has no podium.
