@@ -22,6 +22,7 @@ public static class GameAssets
             Currency.CurrencyAssets.Register();
             Loot.LootAssets.Register();
             Podium.PodiumAssets.Register();
+            Race.Messages.RaceMessageAssets.Register();
             _registered = true;
         }
     }

@@ -21,7 +21,7 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
     public string fxPool = PodiumAssets.CrownChangePool;
     public float rotateSpeed = 0.4f;
     public Template? crownTemplate;
-    public Vector3 defaultOffset = new(0f, 0.45f, 0f);
+    public Vector3 defaultOffset = new(0f, 0.32f, 0f);
     public MorphSocketTarget defaultMorphSocket = MorphSocketTarget.Head;
     public List<CrownPositionModifier> crownPositionModifiers = new();
 

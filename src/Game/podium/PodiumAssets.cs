@@ -21,13 +21,16 @@ public static class PodiumAssets
     /// <summary>Place, x across the podium, top height: second, first, third, and fourth at the end.</summary>
     public static readonly (int Place, float X, float Height, Color Color)[] Layout =
     [
-        (2, -1.4f, 1.1f, Color.FromHex("#C9D3E0")),
+        (2, -1.25f, 1.1f, Color.FromHex("#C9D3E0")),
         (1, 0f, 1.5f, Color.FromHex("#FFC93C")),
-        (3, 1.4f, 0.8f, Color.FromHex("#E08D4F")),
-        (4, 2.8f, 0.5f, Color.FromHex("#8FA7FF")),
+        (3, 1.25f, 0.8f, Color.FromHex("#E08D4F")),
+        (4, 2.5f, 0.5f, Color.FromHex("#8FA7FF")),
     ];
 
-    public const float ColumnWidth = 1.2f;
+    public const float ColumnWidth = 1.1f;
+    /// <summary>How far before the podium the road ends: the base reaches back to it.</summary>
+    public const float Approach = 9f;
+    private const float Middle = 0.625f;
     public const float ColumnStart = 0.15f;
 
     private static Material? _material;
@@ -62,7 +65,7 @@ public static class PodiumAssets
     private static void BuildPodium(GameObject root)
     {
         var podium = root.AddComponent<FinishPedestals>();
-        Look(root.Transform, "Base", MeshBuilder.Box(new Vector3(6.6f, 0.12f, 2.2f)), Color.FromHex("#F4F1FA"), new Vector3(0.7f, 0.06f, 0f));
+        Look(root.Transform, "Base", MeshBuilder.Box(new Vector3(6.2f, 0.12f, Approach + 1.1f)), Color.FromHex("#F4F1FA"), new Vector3(Middle, 0.06f, (1.1f - Approach) / 2f));
         var unitColumn = MeshBuilder.Box(Vector3.One);
         foreach (var (place, x, height, color) in Layout)
         {
@@ -84,10 +87,11 @@ public static class PodiumAssets
             podium.pedestals.Add(pedestal);
         }
         var view = new GameObject("FinishCamera", root.Transform);
-        view.Transform.LocalPosition = new Vector3(0.7f, 3.4f, -8.5f);
-        view.Transform.LookAt(root.Transform.TransformPoint(new Vector3(0.7f, 1.6f, 0f)));
+        // Past the finish arch and above it; wide enough for all four columns on a portrait screen.
+        view.Transform.LocalPosition = new Vector3(Middle, 4.2f, 1.2f - Approach);
+        view.Transform.LookAt(root.Transform.TransformPoint(new Vector3(Middle, 1.3f, 0f)));
         var camera = view.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
+        camera.FieldOfView = 56f;
         camera.Enabled = false;
         podium.finishCamera = camera;
     }

@@ -10,7 +10,7 @@ namespace SpliceSprint.Game.Podium;
 public static class PodiumBuilder
 {
     /// <summary>How far past the end of the road the podium stands.</summary>
-    public const float PodiumDistance = 4.5f;
+    public const float PodiumDistance = PodiumAssets.Approach;
     public const float ConfettiSpread = 2.8f;
 
     public static PathFinishPedestals AddFinish(GameObject segment, TrackLayout.Placed placed, TrackData.Finish data)

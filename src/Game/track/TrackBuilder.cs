@@ -62,6 +62,7 @@ public static class TrackBuilder
         foreach (var line in track.dna) Currency.DnaTokens.Build(segments[line.segment].Transform, layout[line.segment], line);
 
         Podium.PodiumBuilder.AddRaceSystems(root);
+        Race.Messages.RaceMessageAssets.AddRaceSystems(root);
 
         var road = new RoadGeometry();
         road.Add(layout);

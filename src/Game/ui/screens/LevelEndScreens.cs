@@ -31,6 +31,7 @@ public static class LevelEndScreens
 
     public static void Build(Transform root, UIScreens screens, params IScreenElement[] shared)
     {
+        var tags = Race.Messages.RaceMessageAssets.BuildLayers(root);
         var runner = BuildRunner(root);
         var currency = CurrencyScreens.BuildCounter(root);
         var win = BuildWin(root);
@@ -40,7 +41,7 @@ public static class LevelEndScreens
         BuildLoading(root);
         BuildPause(root, runner);
         CurrencyScreens.BuildSpawner(root, currency, win);
-        screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.RUNNER_SCREEN, runner, currency));
+        screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.RUNNER_SCREEN, tags, runner, currency));
         screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.WIN_SCREEN, [win, .. shared]));
         screens.compositions.Add(new UIScreens.CompositionScreen(TypeScreen.LOSE_SCREEN, [lose, .. shared]));
     }
