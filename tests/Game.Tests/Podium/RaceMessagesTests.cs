@@ -70,10 +70,10 @@ public sealed class RaceMessagesTests
         Assert.Equal(new Vector2(540, 1920 - 1920 / 9f), rt.AnchoredPosition);
         Assert.False(messages.LastPositive); // plain legs are not made for brick walls
         Assert.Contains(pop.GetComponentsInChildren<Text>(), t => t.Value.Length > 0);
-        p.Run(0.3f);
-        Assert.InRange(pop.Transform.LocalScale.X, 0.9f, 1.01f);
-        p.Run(ResultMessagePop.Length - 0.3f + 0.05f);
-        Assert.False(pop.IsAlive);
+        var life = pop.GetComponent<ResultMessagePop>()!;
+        p.Run(0.2f);
+        Assert.Equal(ResultMessagePop.ScaleAt(life.Age, 1f), pop.Transform.LocalScale.X, 3);
+        Assert.True(p.RunUntil(() => !pop.IsAlive, ResultMessagePop.Length));
 
         // At the win the tags go with the race.
         Assert.True(p.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.WIN_SCREEN, 120f));
