@@ -100,11 +100,13 @@ public static class RaceMessageAssets
         messages.moveScenarios.Add(new MoveModifier { behaviour = "Bridge", roadSegmentType = RoadSegmentType.Hole });
     }
 
-    /// <summary>The tag layer (below the race screen) and the message layer, on the main canvas.</summary>
+    /// <summary>The tag layer (at the bottom of the canvas) and the message layer, on the main canvas.</summary>
     public static NickNamesScreen BuildLayers(Transform canvas)
     {
         var tags = canvas.CreateRect("NickNamesScreen");
         tags.Stretch();
+        // Under every other layer but the finger's catcher: an emoji over a head shows in front of its tag.
+        tags.SiblingIndex = 1;
         var screen = tags.GameObject.AddComponent<NickNamesScreen>();
         var group = tags.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
