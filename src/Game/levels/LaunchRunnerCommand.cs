@@ -289,9 +289,6 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
         // The side is the roadmap's to keep; the runner only stops waiting for it.
     }
 
-    /// <summary>The camera stops chasing the player and stays where it is (the podium takes it from there).</summary>
-    public void EndFollow() => chased = null;
-
     public void OnLevelComplete(Level level)
     {
         if (level != activeLevel) return;

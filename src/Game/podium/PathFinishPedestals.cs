@@ -90,12 +90,12 @@ public sealed class PathFinishPedestals : LevelListener, IPathModificatorLength,
         finishOrder.Add(controller);
         controller.IsCompleteLevel = true;
         OnFinished?.Invoke(controller, place + 1);
-        if (controller.IsPlayer) StartRoutine(PlayerFinish());
+        if (controller.IsPlayer) StartRoutine(PlayerFinish(controller));
     }
 
-    private IEnumerator PlayerFinish()
+    private IEnumerator PlayerFinish(DummyController player)
     {
-        if (CommandInvoker.HasInstance) CommandInvoker.Instance.GetCommand<LaunchRunnerCommand>()?.EndFollow();
+        player.CameraController?.EndFollow();
         var pedestals = PedestalsOn;
         if (pedestals && finishPedestals?.FinishCamera is { } view && Eye.HasInstance)
         {

@@ -12,6 +12,7 @@ using SpliceSprint.Game.Race;
 using SpliceSprint.Game.Race.Messages;
 using SpliceSprint.Game.Scenes;
 using SpliceSprint.Game.Tests.Laboratory;
+using SpliceSprint.Game.Track;
 using SpliceSprint.Game.UI;
 using SpliceSprint.Sdk;
 
@@ -68,7 +69,8 @@ public sealed class RaceMessagesTests
         var pop = messages.objectMesage!;
         var rt = (RectTransform)pop.Transform;
         Assert.Equal(new Vector2(540, 1920 - 1920 / 9f), rt.AnchoredPosition);
-        Assert.False(messages.LastPositive); // plain legs are not made for brick walls
+        // Happy only when the player's morphs are made for brick walls.
+        Assert.Equal(player.Dummy.Property.boostedSegments.Contains(RoadSegmentType.BrickWall), messages.LastPositive);
         Assert.Contains(pop.GetComponentsInChildren<Text>(), t => t.Value.Length > 0);
         var life = pop.GetComponent<ResultMessagePop>()!;
         p.Run(0.2f);
