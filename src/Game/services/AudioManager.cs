@@ -33,6 +33,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     private RoutineHandle? musicFade;
     private RoutineHandle? filterFade;
     private Transform? listenerTarget;
+    private (int Steps, int Strokes, int Blows, int Beats) raceStart;
 
     /// <summary>What was asked for and played, in order (character sounds only count on their set).</summary>
     public List<string> Played { get; } = new();
@@ -113,10 +114,14 @@ public sealed class AudioManager : Singleton<AudioManager>
                 AttachAudioListenerTo(null);
                 break;
             case AudioStates.Race:
+                raceStart = (sounds.footsteps.Plays, sounds.swim.Plays, sounds.punchWall.Plays, sounds.fly.Plays);
                 PlayMusic(outputs.gameplayMusicOut, GameplayMusic);
                 SetMusicFadeValues(0f, settings.musicVolMax, settings.lowPassMax);
                 break;
             case AudioStates.LevelEnd:
+                // The racers' sounds are too many to log one by one: one line for the race.
+                Log.Info($"Sound: the race had {sounds.footsteps.Plays - raceStart.Steps} footsteps, {sounds.swim.Plays - raceStart.Strokes} strokes, "
+                    + $"{sounds.punchWall.Plays - raceStart.Blows} blows, {sounds.fly.Plays - raceStart.Beats} wing beats");
                 SetMusicFadeValues(0f, settings.musicVolMax, settings.lowPassMin);
                 AttachAudioListenerTo(null);
                 break;

@@ -29,6 +29,7 @@ public sealed class VibrationInitiator : Singleton<VibrationInitiator>
     private RoutineHandle? pulse;
     private IRumble? rumble;
     private bool warnedNoPalette;
+    private int pulsesAtStart;
 
     public IReadOnlyList<VibrationPallete> VibrationPalletes => vibrationPalletes;
 
@@ -124,6 +125,7 @@ public sealed class VibrationInitiator : Singleton<VibrationInitiator>
             return;
         }
         Log.Info("upd");
+        pulsesAtStart = Pulses;
         pulse = StartRoutine(Pulse(currentVibrationPallete));
     }
 
@@ -146,7 +148,11 @@ public sealed class VibrationInitiator : Singleton<VibrationInitiator>
 
     public void StopVibration()
     {
-        if (pulse != null) StopRoutine(pulse);
+        if (pulse != null)
+        {
+            StopRoutine(pulse);
+            Log.Info($"haptics: pulse stopped after {Pulses - pulsesAtStart} buzzes");
+        }
         pulse = null;
         PulsePeriod = 0f;
         _isActive = false;
