@@ -3,7 +3,8 @@ namespace SpliceSprint.Engine.Input;
 /// <summary>Raw input waiting for the next tick's input stage. Hosts write, the dispatcher reads.</summary>
 public sealed class InputQueue : WorldService
 {
-    private readonly List<RawPointerEvent> _pointer = new();
+    private List<RawPointerEvent> _pointer = new();
+    private List<RawPointerEvent> _current = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressedThisTick = new();
     private readonly List<Key> _pressQueue = new();
@@ -56,8 +57,10 @@ public sealed class InputQueue : WorldService
 
     protected internal override void Tick()
     {
-        ThisTick = _pointer.ToArray();
+        // Two lists taking turns, so a tick with presses allocates nothing.
+        (_current, _pointer) = (_pointer, _current);
         _pointer.Clear();
+        ThisTick = _current;
         _pressedThisTick.Clear();
         foreach (var k in _pressQueue) _pressedThisTick.Add(k);
         _pressQueue.Clear();
