@@ -194,4 +194,26 @@ public sealed class ForkRoadmapTests
         Assert.False(hint.GameObject.ActiveSelf);
         Assert.False(PlayerData.Instance.tutorials.Value.tapScreenSideRoadmapShowed); // not passed yet
     }
+
+    [Fact]
+    public void An_early_OK_on_the_win_map_skips_its_animation_and_nothing_else()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(PlayerData.KEY_ROAD_DIRECTIONS, "{\"m_Version\":\"\",\"m_Value\":[1,0]}");
+        using var p = new LabPlayer(level: 3, store: store, seenHints: true);
+        PlayToFork(p);
+        p.Run(LaunchRunnerCommand.ForkGate + 0.1f);
+        p.Game.Host.PressKey(SpliceSprint.Engine.Input.Key.Left);
+        var screen = UIScreens.Instance.GetElement<RoadmapScreen>()!;
+        Assert.True(p.RunUntil(() => screen.GameObject.ActiveSelf && screen.okButton!.GameObject.ActiveInHierarchy, 120f));
+        p.Run(0.35f);
+        p.Tap(RoadmapLayout.OkButton);
+        Assert.True(p.RunUntil(() => !screen.IsEvaluating, 1f), "closed by OK");
+        // The queue goes on to the widget after the map (the lootbox of this road's gene).
+        Assert.True(p.RunUntil(() => !screen.GameObject.ActiveSelf && Win.winScreenWidgets[1].IsEvaluating, 2f));
+        Assert.Equal(0f, screen.Roadmap!.roadStrokes[2].strokeElements[1].leftFillImage!.FillAmount); // the step never drawn
+        var gene = RoadmapSystem.Instance.EpicIngredients()[1].name;
+        Assert.Contains("\"name\":\"" + gene + "\",\"isNew\":true", store.GetString(PlayerData.KEY_ITEMS));
+        Assert.Contains("[1,0,0]", store.GetString(PlayerData.KEY_ROAD_DIRECTIONS));
+    }
 }
