@@ -33,10 +33,15 @@ public sealed class DummyLooksWindowTests(ITestOutputHelper output) : IDisposabl
     [DisplayFact]
     public void After_the_first_pool_of_level_1_a_bot_wears_an_emoji_over_its_head()
     {
-        // Level 1 played by taps: two vials, play; a bot leaves the pool ahead of the player.
-        var at = Shot("emoji", 2100, null, "--seed", "1", "--tap", "540,444@100", "--drag", "700,420>300,420@470", "--tap", "540,444@520", "--tap", "540,250@900");
-        var yellow = Count(at, 100, 900, 1000, 1700, c => c.R > 220 && c.G > 170 && c.B < 110);
-        Assert.True(yellow > 40, $"a yellow face above the road: {yellow} samples");
+        // Level 1 played by taps: two vials, play. A first run finds the tick a bot's emoji pops, a second looks at it.
+        string[] play = ["--seed", "1", "--tap", "540,444@100", "--drag", "700,420>300,420@470", "--tap", "540,444@520", "--tap", "540,250@900"];
+        var (_, log, _) = GameRun.Run(output, Path.Combine(dir, "emoji-find"), "emoji-find.png", 3000, play);
+        var pop = System.Text.RegularExpressions.Regex.Match(log, @"Emoji \w+ over Bot \d at tick (\d+)");
+        Assert.True(pop.Success, "a bot's emoji popped in the race");
+        var tick = int.Parse(pop.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) + 30;
+        var at = Shot("emoji", tick, null, play);
+        var yellow = Count(at, 100, 700, 1000, 1800, c => c.R > 220 && c.G > 170 && c.B < 110);
+        Assert.True(yellow > 40, $"a yellow face above the road at tick {tick}: {yellow} samples");
     }
 
     [DisplayFact]

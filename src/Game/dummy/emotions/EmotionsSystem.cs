@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Rendering;
@@ -164,6 +165,7 @@ public sealed class EmotionsSystem : Component, ILevelRun, ILevelComplete, IGame
         if (entry.emoji.Length == 0) return;
         var template = entry.emoji[random.Next(entry.emoji.Length)];
         var emoji = template.Instantiate(layer);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Emoji {type} over {(anchor == null ? "the screen" : RacerOf(anchor))} at tick {Time.FrameCount}"));
         emoji.SetActive(true);
         activeEmojis.Add(emoji);
         if (emoji.Transform is RectTransform rt) rt.AnchoredPosition = emojiPosition;
@@ -193,6 +195,8 @@ public sealed class EmotionsSystem : Component, ILevelRun, ILevelComplete, IGame
         activeEmojis.Remove(emoji);
         if (emoji.IsAlive) GameObject.Destroy(emoji);
     }
+
+    private static string RacerOf(Transform anchor) => anchor.GameObject.GetComponentInParent<DummyController>()?.Name ?? anchor.GameObject.Name;
 
     private static bool TryScreenPoint(Vector3 world, out Vector2 point)
     {
