@@ -25,6 +25,7 @@ public static class RacerAssets
     {
         AssetRegistry.Register(RacerTemplate, BuildRacer);
         AssetRegistry.Register(StunEffectTemplate, BuildStunEffect);
+        RaceFx.Register();
     }
 
     /// <summary>Chase views, index by the remote camera view index: close and low, then the usual one.</summary>

@@ -44,6 +44,10 @@ public sealed class DummyController : Component, IDummyController
     private bool listening;
     private Tweener<Quaternion>? tillTween;
     private CameraController? cameraController;
+    private MoveScenario? moveScenario;
+    // The facing DummyTill turns to and the lean a state adds on top; the dummy shows both.
+    private Quaternion facing = Quaternion.Identity;
+    private float tilt;
 
     public bool IsPlayer => isPlayer;
     public PathMovement Movement => pathMovement ??= GetComponent<PathMovement>()!;
@@ -51,6 +55,8 @@ public sealed class DummyController : Component, IDummyController
     public Level? Level => level;
     public IReadOnlyList<IPropertyModifier> Modifiers => modifiers;
     public IDummyBehaviour? Top => behaviours.Count > 0 ? behaviours[^1] : null;
+    /// <summary>How the racer moves on its current segment; none before the first.</summary>
+    public MoveScenario? MoveScenario => moveScenario is { IsAlive: true } ? moveScenario : null;
     public bool IsHolding => isHolding;
     public Vector2 InputVelocity => inputVelocity;
     /// <summary>The player's camera follow; bots have none.</summary>
@@ -158,6 +164,7 @@ public sealed class DummyController : Component, IDummyController
         else inputVelocity = isPlayer ? KeySteering() : Vector2.Zero;
 
         if (behaviours.Count > 0) DummyBehaviour.Execute<IDummyBehaviourUpdate>(behaviours[^1], static b => b.OnUpdateBehaviour());
+        MoveScenario?.Evaluate();
     }
 
     /// <summary>Held Left/Right (arrows, a pad's d-pad or stick) steer at half the full rate.</summary>
@@ -177,7 +184,7 @@ public sealed class DummyController : Component, IDummyController
     {
         AddModify(segment.usageProperty);
         if (segment.behaviour != null) AddBehaviour(segment.behaviour);
-        if (isPlayer) Services.RaceHaptics.OnPlayerEnter(segment);
+        moveScenario = Race.MoveScenario.Enter(this, segment, MoveScenario);
     }
 
     // The segment's behaviour stays until the next one of its order replaces it.
@@ -332,7 +339,24 @@ public sealed class DummyController : Component, IDummyController
         if (length < 1e-4f || !float.IsFinite(length)) return;
         tillTween?.Kill();
         tillTween = null;
-        d.Transform.LocalRotation = FromTo(Vector3.Normalize(axisY), flat / length);
+        facing = FromTo(Vector3.Normalize(axisY), flat / length);
+        ApplyFacing();
+    }
+
+    /// <summary>Degrees the dummy leans forward about its right axis (a flyer's lean), kept through every facing change.</summary>
+    public float Tilt
+    {
+        get => tilt;
+        set
+        {
+            tilt = value;
+            ApplyFacing();
+        }
+    }
+
+    private void ApplyFacing()
+    {
+        if (Dummy is { } d) d.Transform.LocalRotation = tilt == 0f ? facing : facing * MathX.Euler(tilt, 0f, 0f);
     }
 
     public void ResetTill()
@@ -340,7 +364,7 @@ public sealed class DummyController : Component, IDummyController
         var d = Dummy;
         if (d == null) return;
         tillTween?.Kill();
-        tillTween = d.Transform.DoLocalRotateQuaternion(Quaternion.Identity, 0.3f);
+        tillTween = Tween.To(() => facing, v => { facing = v; ApplyFacing(); }, Quaternion.Identity, 0.3f).SetTarget(d.Transform);
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

@@ -8,6 +8,7 @@ using SpliceSprint.Game.Core.Pooling;
 using SpliceSprint.Game.Dummy;
 using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
+using SpliceSprint.Game.Race;
 using SpliceSprint.Game.Roadmap;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI;
@@ -44,7 +45,7 @@ public static class MainScene
         light.Intensity = 1.05f;
 
         var pool = scene.CreateObject("GameObjectPool").AddComponent<GameObjectPool>();
-        pool.caches = [LaboratoryRig.SplashCache(), Podium.PodiumAssets.CrownChangeCache()];
+        pool.caches = [LaboratoryRig.SplashCache(), Podium.PodiumAssets.CrownChangeCache(), .. RaceFx.Caches()];
 
         var invoker = scene.CreateObject("CommandInvoker");
         new GameObject(nameof(ShowLaboratoryScreenCommand), invoker.Transform).AddComponent<ShowLaboratoryScreenCommand>();

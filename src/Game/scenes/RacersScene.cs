@@ -31,6 +31,7 @@ public static class RacersScene
     {
         var world = scene.World;
         scene.CreateObject("Database").AddComponent<Database>();
+        scene.CreateObject("GameObjectPool").AddComponent<Core.Pooling.GameObjectPool>().caches = Race.RaceFx.Caches();
         world.SetService(new RenderSettings
         {
             SkyTop = new Color(0.55f, 0.78f, 0.98f),

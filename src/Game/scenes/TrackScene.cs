@@ -48,6 +48,7 @@ public static class TrackScene
         var world = scene.World;
         var settings = world.FindService<TrackSceneSettings>() ?? new TrackSceneSettings();
         scene.CreateObject("Database").AddComponent<Database>();
+        scene.CreateObject("GameObjectPool").AddComponent<Core.Pooling.GameObjectPool>().caches = Race.RaceFx.Caches();
         var data = LevelOf(world, settings.Level, out _) ?? LevelOf(world, 1, out _)!;
 
         world.SetService(new RenderSettings

@@ -60,6 +60,9 @@ public sealed class GameObjectPool : Singleton<GameObjectPool>
 
     public static bool ChecNamePrefab(string prefabName) => Pool?.Find(c => c._name == prefabName) != null;
 
+    /// <summary>Whether the object is one of the pool's own copies.</summary>
+    public static bool IsCached(GameObject obj) => Pool?.activeCachedObjects.ContainsKey(obj) == true;
+
     public static void Unspawn(GameObject objectToDestroy)
     {
         var p = Pool;

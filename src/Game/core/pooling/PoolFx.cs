@@ -9,6 +9,9 @@ public sealed class PoolFx : Component
 {
     private ParticleSystem? system;
 
+    /// <summary>A copy made outside any pool goes when it has played, instead of lingering stopped.</summary>
+    public bool destroyUnpooled;
+
     protected override void Awake()
     {
         system = GetComponent<ParticleSystem>();
@@ -29,6 +32,11 @@ public sealed class PoolFx : Component
     /// <summary>The effect has played out: off its parent and back to the pool.</summary>
     public void OnParticleSystemStopped()
     {
+        if (destroyUnpooled && !GameObjectPool.IsCached(GameObject))
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
         if (Transform.Parent != GameObjectPool.Parent) Transform.SetParent(null, true);
         GameObjectPool.Unspawn(GameObject);
     }

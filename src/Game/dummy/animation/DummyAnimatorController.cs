@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Animation;
+using SpliceSprint.Game.Race;
 
 namespace SpliceSprint.Game.Dummy;
 
@@ -92,6 +93,15 @@ public static class DummyAnimatorController
         Sounds(c, Swimming, DummySound.Swim, 0.1f, 0.6f);
         Sounds(c, Flying, DummySound.Fly, 0.25f);
         Sounds(c, PunchCombo, DummySound.Punch, 0.175f, 0.5f, 0.84f);
+
+        // Effects at the same moments: dust at the footfalls, grit as each hand takes a hold, a
+        // splash per stroke, a flash per blow; the swimmer sinks, the flyer leans and trails.
+        c.GetState(Running).AddScript(new RunBehaviour { hitStates = [new(0.25f), new(0.75f)] });
+        c.GetState(ClimbingUp).AddScript(new ClimbBehaviour { hitStates = [new(0.25f), new(0.75f)] });
+        c.GetState(Swimming).AddScript(new SwimBehaviour { hitStates = [new(0.1f), new(0.6f)] });
+        c.GetState(PunchCombo).AddScript(new BoxingBehaviour { hitStates = [new(0.175f), new(0.5f), new(0.84f)] });
+        c.GetState(ClimbingOut).AddScript(new ClimbOnBehaviour());
+        c.GetState(Flying).AddScript(new WingsFlyBehaviour());
         return c;
     }
 
