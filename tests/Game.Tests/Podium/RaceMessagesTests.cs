@@ -75,11 +75,32 @@ public sealed class RaceMessagesTests
         var life = pop.GetComponent<ResultMessagePop>()!;
         p.Run(0.2f);
         Assert.Equal(ResultMessagePop.ScaleAt(life.Age, 1f), pop.Transform.LocalScale.X, 3);
-        Assert.True(p.RunUntil(() => !pop.IsAlive, ResultMessagePop.Length));
+        // A new message takes the place of one still showing.
+        messages.OnShowMessage(player, RoadSegmentType.Pool);
+        var next = messages.objectMesage!;
+        Assert.NotSame(pop, next);
+        p.Game.Host.Tick(1);
+        Assert.False(pop.IsAlive);
+        Assert.True(p.RunUntil(() => !next.IsAlive, ResultMessagePop.Length));
 
         // At the win the tags go with the race.
         Assert.True(p.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.WIN_SCREEN, 120f));
         Assert.All(tags, t => Assert.False(t.IsAlive));
+    }
+
+    [Fact]
+    public void With_nicknames_at_2_the_tags_are_made_but_their_layer_stays_hidden_and_messages_can_be_switched_off()
+    {
+        using var p = new LabPlayer(seenHints: true, config: c =>
+        {
+            c.nickNames = 2;
+            c.pathResultMessages = 0;
+        });
+        var level = Race(p);
+        var screen = UIScreens.Instance.GetElement<NickNamesScreen>()!;
+        Assert.False(screen.GameObject.ActiveInHierarchy);
+        Assert.Equal(level.Controllers.Count, level.GetComponentInChildren<NickNamesSystem>()!.widgets.Count);
+        Assert.Null(level.GetComponentInChildren<PathResultMessages>()); // its object is off
     }
 
     [Theory]
