@@ -75,6 +75,9 @@ public sealed class DesktopHost : IDisposable, IWindowService
     {
         _passes.Add(pass);
         _passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // The 3D pass also draws what the UI shows through its camera views.
+        var drawer = _passes.OfType<IUiInsertDrawer>().FirstOrDefault();
+        foreach (var ui in _passes.OfType<UiRenderPass>()) ui.Inserts = drawer;
     }
 
     public T? FindPass<T>() where T : class, IRenderPass => _passes.OfType<T>().FirstOrDefault();

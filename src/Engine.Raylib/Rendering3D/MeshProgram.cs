@@ -63,7 +63,10 @@ internal sealed unsafe class MeshProgram
     }
 
     /// <summary>Makes this the current program and sets what is the same for every draw of the frame.</summary>
-    public void Bind(FrameDescription frame)
+    public void Bind(FrameDescription frame) => Bind(frame, frame.Camera.Position, frame.Settings.FogEnabled);
+
+    /// <summary>The frame's light and sky, seen from <paramref name="eye"/>, with or without its fog.</summary>
+    public void Bind(FrameDescription frame, Vector3 eye, bool fog)
     {
         Rlgl.EnableShader(Shader.Id);
         var settings = frame.Settings;
@@ -72,8 +75,8 @@ internal sealed unsafe class MeshProgram
         SetVec3(LightColor, new Vector3(lc.R, lc.G, lc.B));
         SetVec3(Ambient, ToVec3(settings.AmbientColor));
         SetVec3(RimColor, ToVec3(settings.SkyTop));
-        SetVec3(CameraPos, frame.Camera.Position);
-        SetFloat(FogOn, settings.FogEnabled ? 1f : 0f);
+        SetVec3(CameraPos, eye);
+        SetFloat(FogOn, fog ? 1f : 0f);
         SetVec3(FogColor, ToVec3(settings.FogColor));
         var range = new Vector2(settings.FogStart, settings.FogEnd);
         Rlgl.SetUniform(FogRange, &range, UniformVec2, 1);

@@ -14,7 +14,7 @@ namespace SpliceSprint.Engine.Raylib;
 /// blended without writing depth. Builds nothing itself; what is visible was decided by the engine.
 /// Needs a current GL 3.3 context (a raylib window).
 /// </summary>
-public sealed class MeshRenderPass : IRenderPass, IDisposable
+public sealed class MeshRenderPass : IRenderPass, IUiInsertDrawer, IDisposable
 {
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
@@ -67,14 +67,14 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
         if (_batched.Length < frame.Opaque.Count) _batched = new bool[Math.Max(frame.Opaque.Count, _batched.Length * 2)];
         Array.Clear(_batched, 0, frame.Opaque.Count);
         _batcher.Draw(frame, frame.Opaque, _batched, _programs.For(Material.LitShader), viewProj, stats);
-        DrawSurfaces(frame, frame.Opaque, viewProj, stats, _batched);
+        DrawSurfaces(frame, frame.Opaque, viewProj, frame.Camera.Position, frame.Settings.FogEnabled, stats, _batched);
         _shadows.Draw(frame, _programs, _meshes, _textures, viewProj, stats);
         if (frame.Transparent.Count > 0)
         {
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            DrawSurfaces(frame, frame.Transparent, viewProj, stats, null);
+            DrawSurfaces(frame, frame.Transparent, viewProj, frame.Camera.Position, frame.Settings.FogEnabled, stats, null);
             Rlgl.EnableDepthMask();
             Rlgl.DisableColorBlend();
         }
@@ -93,6 +93,60 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), screenH);
         _meshes.EvictUnused();
+    }
+
+    /// <summary>
+    /// The interface layer through one camera view: inside the view's rectangle, depth cleared
+    /// there and no fog, over whatever the UI drew before it.
+    /// </summary>
+    public void DrawInsert(FrameDescription frame, UiCameraInsert insert, GameViewport viewport, FrameStats stats)
+    {
+        if (insert.Opaque.Count + insert.Transparent.Count == 0 || !_programs.EnsureLoaded()) return;
+        PrepareIcons(insert.Opaque);
+        PrepareIcons(insert.Transparent);
+        var r = insert.Rect;
+        var s = viewport.Scale;
+        var x = (int)MathF.Round(viewport.X + r.X * s);
+        var top = viewport.Y + (UI.Canvas.ReferenceHeight - r.YMax) * s;
+        var w = (int)MathF.Round(r.Width * s);
+        var h = (int)MathF.Round(r.Height * s);
+        if (w <= 0 || h <= 0) return;
+        var screenH = RL.GetRenderHeight();
+        var glY = screenH - (int)MathF.Round(top + r.Height * s);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFront);
+        Rlgl.DisableColorBlend();
+        var viewProj = insert.Camera.ViewProjection;
+        _sinceFlush = 0;
+        DrawSurfaces(frame, insert.Opaque, viewProj, insert.Camera.Position, false, stats, null);
+        if (insert.Transparent.Count > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            DrawSurfaces(frame, insert.Transparent, viewProj, insert.Camera.Position, false, stats, null);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullFaceBack);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), screenH);
     }
 
     private static void Clear(FrameDescription frame, GameViewport vp, FrameStats stats)
@@ -141,7 +195,7 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
     }
 
     /// <summary>Draws in list order, switching program whenever the shader changes.</summary>
-    private void DrawSurfaces(FrameDescription frame, List<MeshDraw> draws, Matrix4x4 viewProj, FrameStats stats, bool[]? skip)
+    private void DrawSurfaces(FrameDescription frame, List<MeshDraw> draws, Matrix4x4 viewProj, Vector3 eye, bool fog, FrameStats stats, bool[]? skip)
     {
         MeshProgram? bound = null;
         var cullOff = false;
@@ -162,7 +216,7 @@ public sealed class MeshRenderPass : IRenderPass, IDisposable
             }
             if (p != bound)
             {
-                p.Bind(frame);
+                p.Bind(frame, eye, fog);
                 bound = p;
             }
             p.SetMatrices(d.Model, viewProj);

@@ -21,6 +21,9 @@ public sealed class UiRenderPass : IRenderPass
 
     public int Order => 1000; // after the 3D world
 
+    /// <summary>Draws the 3D insert of each camera view where the list reaches it; none draws nothing there.</summary>
+    public IUiInsertDrawer? Inserts { get; set; }
+
     /// <summary>Makes a texture available to <see cref="Sprite.Texture"/> sprites by name.</summary>
     public void RegisterTexture(string name, Texture2D texture) => _textures[name] = texture;
 
@@ -29,10 +32,13 @@ public sealed class UiRenderPass : IRenderPass
         if (frame.Ui.Count == 0) return;
         _vp = viewport;
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in frame.Ui)
+        var ui = frame.Ui;
+        for (var i = 0; i < ui.Count; i++)
         {
+            var item = ui[i];
             switch (item.Graphic)
             {
+                case UiCameraView: DrawInsert(frame, i, stats); break;
                 case Image img: DrawImage(img, item.Alpha, stats); break;
                 case Text txt: DrawText(txt, item.Alpha, stats); break;
                 case IMeshGraphic mg: DrawMesh(item.Graphic, mg, item.Alpha, stats); break;
@@ -40,6 +46,24 @@ public sealed class UiRenderPass : IRenderPass
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawInsert(FrameDescription frame, int index, FrameStats stats)
+    {
+        if (Inserts == null) return;
+        var inserts = frame.UiInserts;
+        for (var k = 0; k < inserts.Count; k++)
+        {
+            if (inserts[k].UiIndex != index) continue;
+            Rlgl.DrawRenderBatchActive();
+            Inserts.DrawInsert(frame, inserts[k], _vp, stats);
+            // Back to the UI's own state.
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            return;
+        }
     }
 
     private float S => _vp.Scale;

@@ -16,6 +16,8 @@ public enum AutoPlayStop
     WinRoadmap,
     /// <summary>The lose screen with its retry up (the first race is given up for it).</summary>
     Lose,
+    /// <summary>The win screen's lootbox open, its lid up and the vial halfway out.</summary>
+    Lootbox,
 }
 
 /// <summary>The names <c>--until</c> takes; a new moment is a value above and a row here.</summary>
@@ -29,6 +31,7 @@ public static class AutoPlayStops
         ("win-progress", AutoPlayStop.WinProgress),
         ("win-roadmap", AutoPlayStop.WinRoadmap),
         ("lose", AutoPlayStop.Lose),
+        ("lootbox", AutoPlayStop.Lootbox),
     ];
 
     public static string NameList => string.Join("|", Names.Select(n => n.Name));

@@ -309,6 +309,10 @@ public sealed class AutoPlayer : WorldService
                     && (Visible(widget.OkButton) || Visible(widget.AdsMediator?.takeOffer));
             case AutoPlayStop.WinRoadmap:
                 return phase == AutoPlayPhase.Win && RoadmapSystem.Instance.WinStepDrawn;
+            case AutoPlayStop.Lootbox:
+                var box = UIScreens.Instance.GetElement<Loot.LootboxWidget>();
+                return phase == AutoPlayPhase.Win && box is { IsEvaluating: true, lootbox.lootAnimator: { } rising }
+                    && rising.GetCurrentStateInfo() is { } state && state.IsName("Drop") && state.NormalizedTime >= 0.5f;
             case AutoPlayStop.Lose:
                 return phase == AutoPlayPhase.Lose && Visible(UIScreens.Instance.GetElement<LoseRunnerScreen>()?.RetryButton);
             default:

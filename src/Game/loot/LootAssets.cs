@@ -29,7 +29,7 @@ public static class LootAssets
     {
         var model = AssetRegistry.Get(VialAssets.EpicVialTemplate).Instantiate(root.Transform);
         model.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
-        model.Transform.LocalScale = new Vector3(VialAssets.VialScale * 1.6f);
+        model.Transform.LocalScale = new Vector3(VialAssets.VialScale * 1.35f);
         foreach (var off in new[] { "Padlock", "RewardBadge", "NewBadge" })
             model.Transform.FindDeep(off)?.GameObject.SetActive(false);
         var loot = root.AddComponent<IngredientLoot>();
@@ -57,8 +57,8 @@ public static class LootAssets
         stage.Transform.LocalPosition = new Vector3(0f, -4000f, 0f);
 
         var cameraGo = new GameObject("CanvasCamera", stage.Transform);
-        cameraGo.Transform.LocalPosition = new Vector3(0f, 1.9f, -4.6f);
-        cameraGo.Transform.LookAt(stage.Transform.Position + new Vector3(0f, 0.9f, 0f));
+        cameraGo.Transform.LocalPosition = new Vector3(0f, 2.2f, -5.2f);
+        cameraGo.Transform.LookAt(stage.Transform.Position + new Vector3(0f, 1.05f, 0f));
         var camera = cameraGo.AddComponent<Camera>();
         camera.FieldOfView = 38f;
         camera.NearClipPlane = 0.1f;

@@ -71,6 +71,8 @@ public sealed class Lootbox : Component
         yield return Wait.Seconds(1.5f);
         lootAnimator?.SetTrigger(LootboxAnimators.DropTrigger);
         if (loot != null) loot.Transform.LocalScale = Vector3.One;
+        // A second burst as the loot comes out.
+        openFx?.SetActive(false);
         openFx?.SetActive(true);
         yield return Wait.Seconds(0.5f);
         routine = null;

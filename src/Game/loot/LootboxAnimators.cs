@@ -24,9 +24,9 @@ public static class LootboxAnimators
     /// <summary>How far the box falls in from, and how deep it sinks away.</summary>
     public const float DropHeight = 3f;
     public const float SinkDepth = 3f;
-    public const float LidOpenDegrees = -115f;
+    public const float LidOpenDegrees = 115f;
     /// <summary>How high the loot floats over the box once it has risen.</summary>
-    public const float RiseHeight = 1.25f;
+    public const float RiseHeight = 1.05f;
 
     private static AnimatorController? box, loot;
 

@@ -88,7 +88,7 @@ public sealed class AutoPlayRunTests : IDisposable
     [InlineData("--autoplay many", "--autoplay needs a positive whole number of levels")]
     [InlineData("--autoplay", "--autoplay needs a positive whole number of levels")]
     [InlineData("--autoplay 2 --give-up -1", "--give-up needs a positive whole level number")]
-    [InlineData("--autoplay 2 --until finish", "--until needs one of countdown|fork|podium|win-progress|win-roadmap|lose")]
+    [InlineData("--autoplay 2 --until finish", "--until needs one of countdown|fork|podium|win-progress|win-roadmap|lose|lootbox")]
     [InlineData("--until fork", "--give-up and --until go with --autoplay N")]
     [InlineData("--give-up 2", "--give-up and --until go with --autoplay N")]
     [InlineData("--autoplay 1 --scene track", "--autoplay plays the game itself; leave out --scene")]
