@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using SpliceSprint.Engine.Rendering;
 
@@ -21,6 +22,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private readonly Jitter2.World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<CharacterJoint> _joints = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<MeshCollider> _meshes = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
@@ -125,6 +127,53 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             if (c.Service == this) MarkDirty(c);
     }
 
+    internal void Add(CharacterJoint j)
+    {
+        j.Service = this;
+        _joints.Add(j);
+    }
+
+    internal void Remove(CharacterJoint j)
+    {
+        DropConstraints(j);
+        _joints.Remove(j);
+        j.Service = null;
+    }
+
+    private void DropConstraints(CharacterJoint j)
+    {
+        if (j.Constraints == null) return;
+        foreach (var c in j.Constraints) _world.Remove(c);
+        j.Constraints = null;
+    }
+
+    // Both bodies must be in the world; the limits count from the pose they have now.
+    private void Connect(CharacterJoint j)
+    {
+        var own = j.GetComponent<Rigidbody>();
+        var other = j.ConnectedBody;
+        if (own?.Body == null || other is not { IsAlive: true } || other.Body == null || own == other) return;
+        // Joined where the transforms stand, not where the last step left the bodies.
+        foreach (var rb in (ReadOnlySpan<Rigidbody>)[own, other])
+        {
+            rb.Body!.Position = JitterMath.ToJ(rb.Transform.Position);
+            rb.Body.Orientation = JitterMath.ToJ(rb.Transform.Rotation);
+            rb.WrittenVersion = rb.Transform.Version;
+            rb.Teleport = false;
+        }
+        var t = j.Transform;
+        var anchor = JitterMath.ToJ(t.TransformPoint(j.Anchor));
+        var axis = JitterMath.ToJ(Vector3.Normalize(t.TransformDirection(j.Axis)));
+        var across = JitterMath.ToJ(Vector3.Normalize(t.TransformDirection(j.SwingAxis)));
+        var socket = _world.CreateConstraint<BallSocket>(other.Body, own.Body);
+        socket.Initialize(anchor);
+        var twist = _world.CreateConstraint<TwistAngle>(other.Body, own.Body);
+        twist.Initialize(axis, axis, AngularLimit.FromDegree(j.LowTwistLimit, j.HighTwistLimit));
+        var cone = _world.CreateConstraint<EllipticalConeLimit>(other.Body, own.Body);
+        cone.Initialize(axis, axis, across, AngularLimit.FromDegree(0f, j.Swing1Limit), AngularLimit.FromDegree(0f, j.Swing2Limit));
+        j.Constraints = [socket, twist, cone];
+    }
+
     internal void Remove(Rigidbody rb)
     {
         // Its colliders fall back to a body further up, or become static.
@@ -134,6 +183,9 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             Unbind(c);
             MarkDirty(c);
         }
+        // The world drops a body's constraints with it; the joints forget theirs and wait for a body again.
+        foreach (var j in _joints)
+            if (j.Constraints != null && (j.ConnectedBody == rb || j.GetComponent<Rigidbody>() == rb)) j.Constraints = null;
         if (rb.Body != null) _world.Remove(rb.Body);
         rb.Body = null;
         rb.Service = null;
@@ -151,6 +203,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     /// <summary>Builds the shapes of colliders made or changed since the last step; static ones follow their transforms.</summary>
     private void Sync()
     {
+        foreach (var j in _joints)
+            if (j.Constraints == null) Connect(j);
         foreach (var c in _onBodyParts)
             if (c.Transform.Version != c.PoseVersion) FollowOwner(c);
         foreach (var c in _colliders)
