@@ -46,7 +46,7 @@ public sealed class AutoPlayer : WorldService
     private float levelSince;   // unscaled: a pause that never ends is a stall too
     private float nextAction;
     private float winSince;
-    private float goAt = -1f, finishAt = -1f, forkSince = -1f, commitAt = -1f;
+    private float goAt = -1f, finishAt = -1f, forkSince = -1f, commitAt = -1f, arrivedAt = -1f;
     private int tapTick;
     private int labLevel = -1, racesOfLevel;
     private bool giveUpThisRace, escapePressed, racing;
@@ -214,6 +214,7 @@ public sealed class AutoPlayer : WorldService
         goAt = now;
         finishAt = -1f;
         forkSince = -1f;
+        arrivedAt = -1f;
         escapePressed = false;
         racesOfLevel++;
         giveUpThisRace = racesOfLevel == 1 && (settings.GiveUpLevel == CurrentLevel() || giveUpFirst);
@@ -301,7 +302,14 @@ public sealed class AutoPlayer : WorldService
             case AutoPlayStop.Fork:
                 return phase == AutoPlayPhase.Fork && forkSince >= 0f && now - forkSince >= LaunchRunnerCommand.ForkGate;
             case AutoPlayStop.Podium:
-                return commitAt >= 0f && now - commitAt >= 0.5f && phase != AutoPlayPhase.Win;
+                if (phase == AutoPlayPhase.Win) return false;
+                // On a podium: once the player has stood on its pedestal a second; without one, just after the win.
+                var race = CommandInvoker.HasInstance ? CommandInvoker.Instance.GetCommand<LaunchRunnerCommand>()?.activeLevel : null;
+                var onPodium = race?.GetComponentsInChildren<DummyController>(includeInactive: true).FirstOrDefault(c => c.IsPlayer)?.GetBehaviour<TakePedestalBehaviour>();
+                if (onPodium == null) return commitAt >= 0f && now - commitAt >= 0.5f;
+                if (!onPodium.Arrived) return false;
+                if (arrivedAt < 0f) arrivedAt = now;
+                return now - arrivedAt >= 1f;
             case AutoPlayStop.WinProgress:
                 var widget = UIScreens.Instance.GetElement<IngredientProgressWidget>();
                 return phase == AutoPlayPhase.Win && widget is { winResult: { } shown }
