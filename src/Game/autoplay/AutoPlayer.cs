@@ -46,6 +46,8 @@ public sealed class AutoPlayer : WorldService
     private float levelSince;   // unscaled: a pause that never ends is a stall too
     private float nextAction;
     private float winSince;
+    // The player's racer in the race running now, looked up once a race.
+    private DummyController? racer;
     private float goAt = -1f, finishAt = -1f, forkSince = -1f, commitAt = -1f, arrivedAt = -1f;
     private int tapTick;
     private int labLevel = -1, racesOfLevel;
@@ -154,9 +156,12 @@ public sealed class AutoPlayer : WorldService
         if (ExitCode != null) return;
 
         var runner = Command<LaunchRunnerCommand>();
-        var nowRacing = runner is { initialized: true, runnerScreen.IsRacing: true };
+        // The race ends at the player's finish, not after a podium's hold.
+        var nowRacing = runner is { initialized: true, runnerScreen.IsRacing: true } && racer is not { IsCompleteLevel: true };
+        if (nowRacing && racer == null) racer = runner!.activeLevel?.PlayerController as DummyController;
         if (nowRacing && !racing) StartRace(now);
         if (!nowRacing && racing) EndRace(now);
+        if (runner is not { initialized: true }) racer = null;
         racing = nowRacing;
 
         if (phase == AutoPlayPhase.Fork && previous != AutoPlayPhase.Fork)
