@@ -3,6 +3,7 @@ using Raylib_cs;
 using SpliceSprint.Engine.Rendering;
 using EColor = SpliceSprint.Engine.Color;
 using Material = SpliceSprint.Engine.Rendering.Material;
+using Mesh = SpliceSprint.Engine.Rendering.Mesh;
 
 namespace SpliceSprint.Engine.Raylib;
 
@@ -22,6 +23,8 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
     private const int MaxBatchVertices = ushort.MaxValue;
 
     private readonly List<int> _pending = new(256);
+    // Each mesh's vertex colours times the tint it was last drawn with, packed, so a frame only copies them.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, TintedColors> _tinted = new();
     private Vector3[] _pos = new Vector3[4096];
     private Vector3[] _nor = new Vector3[4096];
     private uint[] _col = new uint[4096];
@@ -108,16 +111,12 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
         var normalMatrix = Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
         var positions = mesh.BlendedPositions;
         var normals = mesh.BlendedNormals;
-        var colors = mesh.Colors;
-        var tint = d.Color;
         for (var i = 0; i < count; i++)
         {
             _pos[baseVertex + i] = Vector3.Transform(positions[i], model);
             _nor[baseVertex + i] = Vector3.TransformNormal(i < normals.Length ? normals[i] : Vector3.UnitY, normalMatrix);
-            var c = i < colors.Length ? colors[i] : EColor.White;
-            _col[baseVertex + i] = Pack(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
-            _uv[baseVertex + i] = Vector2.Zero;
         }
+        Array.Copy(Tinted(mesh, d.Color), 0, _col, baseVertex, count);
         var source = mesh.Indices;
         for (var i = 0; i < source.Length; i++)
         {
@@ -125,6 +124,29 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
             // A broken index points at the batch's first vertex of this mesh rather than at another mesh.
             _idx[baseIndex + i] = (ushort)(baseVertex + ((uint)v < (uint)count ? v : 0));
         }
+    }
+
+    private sealed class TintedColors
+    {
+        public int Version = -1;
+        public EColor Tint;
+        public uint[] Packed = Array.Empty<uint>();
+    }
+
+    private uint[] Tinted(Mesh mesh, EColor tint)
+    {
+        var entry = _tinted.GetOrCreateValue(mesh);
+        if (entry.Version == mesh.Version && entry.Tint == tint && entry.Packed.Length == mesh.VertexCount) return entry.Packed;
+        var colors = mesh.Colors;
+        if (entry.Packed.Length != mesh.VertexCount) entry.Packed = new uint[mesh.VertexCount];
+        for (var i = 0; i < entry.Packed.Length; i++)
+        {
+            var c = i < colors.Length ? colors[i] : EColor.White;
+            entry.Packed[i] = Pack(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+        }
+        entry.Version = mesh.Version;
+        entry.Tint = tint;
+        return entry.Packed;
     }
 
     private static uint Pack(float r, float g, float b, float a)
@@ -182,8 +204,8 @@ internal sealed unsafe class SurfaceBatcher : IDisposable
             {
                 Rlgl.UpdateVertexBuffer(_vboPos, pp, vertices * sizeof(Vector3), 0);
                 Rlgl.UpdateVertexBuffer(_vboNor, np, vertices * sizeof(Vector3), 0);
+                // Untextured: the texture coordinates stay the zeros they went up with.
                 Rlgl.UpdateVertexBuffer(_vboCol, cp, vertices * sizeof(uint), 0);
-                Rlgl.UpdateVertexBuffer(_vboUv, up, vertices * sizeof(Vector2), 0);
                 Rlgl.EnableVertexArray(_vao);
                 Rlgl.UpdateVertexBufferElements(_ebo, ip, indices * sizeof(ushort), 0);
                 Rlgl.DisableVertexArray();
