@@ -36,7 +36,7 @@ public static class RoadWidgetsScene
         gradient.RaycastTarget = false;
 
         var title = root.AddText("Title", "", 70, Palette.Ink);
-        Place(title.Rect(), new Vector2(540, 1830), new Vector2(1000, 110));
+        UiGalleryScene.Place(title.Rect(), new Vector2(540, 1830), new Vector2(1000, 110));
         title.GameObject.AddComponent<LocalizationText>().key = "gallery_road_title";
 
         var page = canvas.GameObject.AddComponent<RoadWidgetsGallery>();
@@ -57,20 +57,6 @@ public static class RoadWidgetsScene
         page.quick = Button(root, "Quick", QuickButton, Palette.Ink, "gallery_bar_quick");
     }
 
-    private static Button Button(Transform root, string name, Vector2 at, Color color, string key)
-    {
-        var size = new Vector2(310, 120);
-        var button = root.AddButton(name, at, size, color, label: "", fontSize: 40);
-        Place(button.Rect(), at, size);
-        button.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.AddComponent<LocalizationText>().key = key;
-        return button;
-    }
-
-    private static void Place(RectTransform rt, Vector2 centre, Vector2 size)
-    {
-        rt.SetAnchors(Vector2.Zero, Vector2.Zero);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = centre;
-    }
+    private static Button Button(Transform root, string name, Vector2 at, Color color, string key) =>
+        UiGalleryScene.ButtonWithKey(root, name, at, new Vector2(310, 120), color, key, 40);
 }

@@ -125,7 +125,7 @@ public static class UiGalleryScene
     }
 
     /// <summary>Sets an element's centre and size in its parent's space (origin bottom-left).</summary>
-    private static void Place(RectTransform rt, Vector2 centre, Vector2 size)
+    internal static void Place(RectTransform rt, Vector2 centre, Vector2 size)
     {
         rt.SetAnchors(Vector2.Zero, Vector2.Zero);
         rt.Pivot = new Vector2(0.5f, 0.5f);
@@ -158,7 +158,7 @@ public static class UiGalleryScene
         return text;
     }
 
-    private static Button ButtonWithKey(Transform parent, string name, Vector2 at, Vector2 size, Color color, string key, float fontSize, Color? labelColor = null)
+    internal static Button ButtonWithKey(Transform parent, string name, Vector2 at, Vector2 size, Color color, string key, float fontSize, Color? labelColor = null)
     {
         var button = parent.AddButton(name, at, size, color, label: "", fontSize: fontSize, labelColor: labelColor);
         if (parent.GameObject.GetComponent<Canvas>() != null) Place(button.Rect(), at, size);

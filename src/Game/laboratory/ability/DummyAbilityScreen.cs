@@ -1,9 +1,9 @@
 using SpliceSprint.Engine;
-using SpliceSprint.Engine.Tweening;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Progression;
 using SpliceSprint.Game.Track;
+using SpliceSprint.Game.UI;
 
 namespace SpliceSprint.Game.Laboratory;
 
@@ -13,15 +13,13 @@ namespace SpliceSprint.Game.Laboratory;
 /// </summary>
 public sealed class DummyAbilityScreen : Component
 {
-    public const float FadeDuration = 0.3f;
-
     public CanvasGroup? group;
     public Template? elementTemplate;
     public Transform? abilitySpawnParent;
     /// <summary>Height of one bar's row, in reference pixels; bars stack downwards in creation order.</summary>
     public float rowHeight = 86f;
 
-    private Tween? tweener;
+    private readonly FlaggedFade fade = new();
     private readonly List<DummyAbilityScreenElement> abilityElements = new();
     private readonly Dictionary<RoadSegmentType, DummyAbilityScreenElement> abilities = new();
 
@@ -31,34 +29,15 @@ public sealed class DummyAbilityScreen : Component
 
     public void Show(bool immediately)
     {
-        tweener?.Kill();
-        tweener = null;
         // Off by the remote flag, the bars are still built and kept up to date, just never seen.
-        if (PelkanGameConfig.Current.roadElementsWidgetEnabled > 0) GameObject.SetActive(true);
-        if (immediately) Group.Alpha = 1f;
-        else tweener = Group.DoFade(1f, FadeDuration);
+        fade.Show(Group, immediately, PelkanGameConfig.Current.roadElementsWidgetEnabled > 0);
         foreach (var element in abilityElements)
             if (element.GameObject.IsAlive) GameObject.Destroy(element.GameObject);
         abilityElements.Clear();
         abilities.Clear();
     }
 
-    public void Hide(bool immediately)
-    {
-        tweener?.Kill();
-        tweener = null;
-        if (immediately)
-        {
-            Group.Alpha = 0f;
-            GameObject.SetActive(false);
-            return;
-        }
-        tweener = Group.DoFade(0f, FadeDuration).OnComplete(() =>
-        {
-            Group.Alpha = 0f;
-            GameObject.SetActive(false);
-        });
-    }
+    public void Hide(bool immediately) => fade.Hide(Group, immediately);
 
     /// <summary>Adds a bar for each road kind the ingredient improves that has none yet.</summary>
     public void InitializeAbility(IngredientData ingredientData)
@@ -96,5 +75,5 @@ public sealed class DummyAbilityScreen : Component
     private static float ValueFor(ResultPropertieBarInfluence influence, DummyAbilityScreenElement element) =>
         influence.resultInfluences.GetValueOrDefault(element.SegmentType);
 
-    protected override void OnDestroy() => tweener?.Kill();
+    protected override void OnDestroy() => fade.Kill();
 }

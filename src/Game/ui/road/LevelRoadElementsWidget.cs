@@ -1,5 +1,4 @@
 using SpliceSprint.Engine;
-using SpliceSprint.Engine.Tweening;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
 
@@ -8,45 +7,21 @@ namespace SpliceSprint.Game.UI;
 /// <summary>The laboratory's row of road-kind icons under the dummy.</summary>
 public sealed class LevelRoadElementsWidget : Component, IScreenElement
 {
-    public const float FadeDuration = 0.3f;
-
     public Template? elementTemplate;
     public CanvasGroup? group;
     public Transform? elementsPanel;
     /// <summary>Distance between icon centres, in reference pixels.</summary>
     public float spacing = 130f;
 
-    private Tween? tweener;
+    private readonly FlaggedFade fade = new();
 
     public Transform ElementsPanel => elementsPanel ?? Transform;
     public CanvasGroup Group => group ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
-    public void Show(bool immediately)
-    {
-        tweener?.Kill();
-        tweener = null;
-        // Off by the remote flag the icons are still made and kept up to date, never seen.
-        if (PelkanGameConfig.Current.roadElementsWidgetEnabled > 0) GameObject.SetActive(true);
-        if (immediately) Group.Alpha = 1f;
-        else tweener = Group.DoFade(1f, FadeDuration);
-    }
+    // Off by the remote flag the icons are still made and kept up to date, never seen.
+    public void Show(bool immediately) => fade.Show(Group, immediately, PelkanGameConfig.Current.roadElementsWidgetEnabled > 0);
 
-    public void Hide(bool immediately)
-    {
-        tweener?.Kill();
-        tweener = null;
-        if (immediately)
-        {
-            Group.Alpha = 0f;
-            GameObject.SetActive(false);
-            return;
-        }
-        tweener = Group.DoFade(0f, FadeDuration).OnComplete(() =>
-        {
-            Group.Alpha = 0f;
-            GameObject.SetActive(false);
-        });
-    }
+    public void Hide(bool immediately) => fade.Hide(Group, immediately);
 
     /// <summary>Makes one icon from the template under the row.</summary>
     public ElementOnRoadWidget? CreateElement(RoadWidgetElement element)
@@ -69,5 +44,5 @@ public sealed class LevelRoadElementsWidget : Component, IScreenElement
         for (var i = 0; i < icons.Count; i++) icons[i].AnchoredPosition = new System.Numerics.Vector2(start + i * spacing, 0f);
     }
 
-    protected override void OnDestroy() => tweener?.Kill();
+    protected override void OnDestroy() => fade.Kill();
 }
