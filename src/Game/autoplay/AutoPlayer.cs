@@ -152,6 +152,7 @@ public sealed class AutoPlayer : WorldService
 
     private void OnChanges(float now)
     {
+        if (previous == AutoPlayPhase.Win && phase != AutoPlayPhase.Win && settings.Bench?.End() is { } winLine) settings.Output(winLine);
         if (phase == AutoPlayPhase.Laboratory && previous != AutoPlayPhase.Laboratory) EnterLaboratory();
         if (ExitCode != null) return;
 
@@ -172,7 +173,11 @@ public sealed class AutoPlayer : WorldService
             if (!forkTaken) forksMet++;
             forkTaken = true;
         }
-        if (phase == AutoPlayPhase.Win && previous != AutoPlayPhase.Win) winSince = now;
+        if (phase == AutoPlayPhase.Win && previous != AutoPlayPhase.Win)
+        {
+            winSince = now;
+            settings.Bench?.Begin(RaceBench.Win);
+        }
 
         if (Command<WinCommand>()?.Result is { } result && !ReferenceEquals(result, seenResult))
         {

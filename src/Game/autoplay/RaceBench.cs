@@ -3,15 +3,20 @@ using SpliceSprint.Engine.Hosting;
 namespace SpliceSprint.Game.AutoPlay;
 
 /// <summary>
-/// The bench figures of one race, from GO! to the player's finish: marks in a frame loop's own
-/// samples (the window), or samples handed over tick by tick (headless, which keeps nothing else, so a
-/// long run holds only the race in play).
+/// The bench figures of one stretch of play (a race from GO! to the player's finish, or a win screen
+/// from its first widget to the way out): marks in a frame loop's own samples (the window), or
+/// samples handed over tick by tick (headless, which keeps nothing else, so a long run holds only
+/// the stretch in play).
 /// </summary>
 public sealed class RaceBench
 {
     private readonly BenchStats? loop;
     private readonly List<FrameSample> own = new(8192);
     private int from = -1;
+    private string label = Race;
+
+    public const string Race = "bench-race";
+    public const string Win = "bench-win";
 
     /// <summary>Marks in <paramref name="loop"/>'s samples; null: samples come through <see cref="Add"/>.</summary>
     public RaceBench(BenchStats? loop = null) { this.loop = loop; }
@@ -23,13 +28,15 @@ public sealed class RaceBench
         if (Recording && loop == null) own.Add(sample);
     }
 
-    public void Begin()
+    /// <summary>Starts a stretch whose line is headed <paramref name="name"/>; one unfinished is dropped.</summary>
+    public void Begin(string name = Race)
     {
+        label = name;
         own.Clear();
         from = loop?.Samples.Count ?? 0;
     }
 
-    /// <summary>Stops and returns the <c>bench-race:</c> line, or null when nothing was recorded.</summary>
+    /// <summary>Stops and returns the stretch's line (<c>bench-race:</c>, <c>bench-win:</c>), or null when nothing was recorded.</summary>
     public string? End()
     {
         if (!Recording) return null;
@@ -39,7 +46,7 @@ public sealed class RaceBench
         if (samples.Count == 0) return null;
         var seconds = 0.0;
         foreach (var s in samples) seconds += s.FrameSeconds;
-        return "bench-race:" + BenchStats.Format(samples, seconds)["bench:".Length..];
+        return label + ":" + BenchStats.Format(samples, seconds)["bench:".Length..];
     }
 
     /// <summary>Forgets a race that did not finish (given up).</summary>

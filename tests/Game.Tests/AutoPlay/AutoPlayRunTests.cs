@@ -84,6 +84,20 @@ public sealed class AutoPlayRunTests : IDisposable
         Assert.All(fields, f => Assert.Equal("-", f["loot"])); // no road ends in three levels
     }
 
+    [Fact]
+    public void A_bench_run_prints_a_race_line_and_a_win_screen_line_with_the_same_figures_for_each_level()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--data-dir", folder.File("bench"), "--autoplay", "3", "--seed", "7", "--bench"], output, TextWriter.Null));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("bench-", StringComparison.Ordinal) || l.StartsWith("autoplay: level=", StringComparison.Ordinal)).ToList();
+        // The race to the finish, its stored result, then the win screen (on level 3 with its roadmap).
+        Assert.Equal(string.Join(" ", Enumerable.Repeat("bench-race autoplay bench-win", 3)), string.Join(" ", lines.Select(l => l.Split(':')[0])));
+        static string Keys(string line) => string.Join(" ", line.Split(' ').Skip(1).Select(w => w.Split('=')[0]));
+        Assert.All(lines.Where(l => l.StartsWith("bench-win:", StringComparison.Ordinal)), l => Assert.Equal(Keys(lines[0]), Keys(l)));
+        Assert.Contains("fps=", lines[0]);
+    }
+
     [Theory]
     [InlineData("--autoplay 0", "--autoplay needs a positive whole number of levels")]
     [InlineData("--autoplay many", "--autoplay needs a positive whole number of levels")]
