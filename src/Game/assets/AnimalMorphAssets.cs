@@ -299,8 +299,8 @@ public static class AnimalMorphAssets
             k.ScaleRoots(shoulder);
             extra.Add((shoulder, elbow, s, 28f, offset));
         }
-        var mimic = root.AddComponent<SpiderArmsMimic>();
-        foreach (var e in extra) mimic.Add(e.Shoulder, e.Elbow, "joint_shoulder_" + e.Side, "joint_elbow_" + e.Side, e.Offset, e.Splay * Sign(e.Side));
+        var octopus = root.AddComponent<SpiderMorphAnimation>();
+        foreach (var e in extra) octopus.AddHand(e.Shoulder, e.Elbow, e.Side == "R", e.Offset, e.Splay * Sign(e.Side));
         k.Finish();
     }
 
@@ -448,7 +448,7 @@ public static class AnimalMorphAssets
             k.Attach(wing, MorphSocketTarget.Spine, new Vector3(0.06f * x, 0f, -0.02f));
             pieces.Add(wing);
         }
-        root.AddComponent<WingsFlap>().Setup(pieces[0], pieces[1]);
+        MorphAssets.WingsAnimation(k, pieces[0], pieces[1], "bat_wing_");
         k.ScaleRoots(pieces.ToArray());
         k.Finish();
     }
@@ -474,7 +474,7 @@ public static class AnimalMorphAssets
             parent = seg;
         }
         k.Attach(tail, MorphSocketTarget.Pelvis, Vector3.Zero);
-        root.AddComponent<TailSway>().Setup(segments.Take(6).ToArray());
+        MorphAssets.TailAnimation(k, tail, segments);
         k.ScaleRoots(tail);
         k.Finish();
     }

@@ -81,6 +81,7 @@ public static class MorphAssets
         k.Mesh(k["joint_neck"], Cached("human_neck", () => new Shape()
             .Add(MeshBuilder.Cylinder(0.05f, 0.12f, 8), new Vector3(0f, 0.03f, 0f), MannequinShade).Build("HumanNeck")));
         k.ScaleRoots(k["joint_hips"]);
+        root.AddComponent<HumanBodyMorphAnimation>();
         k.Finish();
         root.AddComponent<DummyTrousers>().parts = ["HumanPelvis"];
     }
@@ -193,6 +194,7 @@ public static class MorphAssets
         // Trunk: a chain of tapering segments from the face, hanging down and forward.
         var trunkRoot = k.Piece("trunk", head, new Vector3(0f, 0.08f, 0.16f));
         var parent = trunkRoot;
+        var trunk = new List<Transform>();
         for (var i = 0; i < 4; i++)
         {
             var seg = k.Piece("trunk_" + i, parent, i == 0 ? Vector3.Zero : new Vector3(0f, -0.09f, 0f), new Vector3(i == 0 ? -35f : -12f, 0f, 0f));
@@ -200,6 +202,7 @@ public static class MorphAssets
             var idx = i;
             k.Mesh(seg, Cached("elephant_trunk_" + i, () => new Shape()
                 .Limb(Vector3.Zero, new Vector3(0f, -0.09f, 0f), r, Elephant, 8).Build("ElephantTrunk" + idx)));
+            trunk.Add(seg);
             parent = seg;
         }
         // Ears: big flat fans behind the eyes, pink inside.
@@ -212,7 +215,12 @@ public static class MorphAssets
                 .Ball(new Vector3(0.11f * x, -0.02f, 0.015f), 0.5f, ElephantPink, new Vector3(0.17f, 0.22f, 0.03f), 10, 6)
                 .Build("ElephantEar" + s)));
         }
-        root.AddComponent<ElephantSway>().Setup(trunkRoot, head.Find("ear_L")!, head.Find("ear_R")!);
+        var elephant = k.Animate<ElephantMorphAnimation>(MorphStateMachines.Elephant);
+        elephant.trunkParent = trunkRoot;
+        elephant.trunkJoints = trunk.ToArray();
+        elephant.AEarParent = elephant.BEarParent = head;
+        elephant.aEarJoints = [head.Find("ear_L")!];
+        elephant.bEarJoints = [head.Find("ear_R")!];
         k.ScaleRoots(head);
         k.Finish();
     }
@@ -306,7 +314,7 @@ public static class MorphAssets
             k.Attach(wing, MorphSocketTarget.Spine, new Vector3(0.06f * x, 0f, -0.02f));
             pieces.Add(wing);
         }
-        root.AddComponent<WingsFlap>().Setup(pieces[0], pieces[1]);
+        WingsAnimation(k, pieces[0], pieces[1], "wing_");
         k.ScaleRoots(pieces.ToArray());
         k.Finish();
     }
@@ -339,7 +347,7 @@ public static class MorphAssets
             parent = seg;
         }
         k.Attach(tail, MorphSocketTarget.Pelvis, Vector3.Zero);
-        root.AddComponent<TailSway>().Setup(segments.ToArray());
+        TailAnimation(k, tail, segments);
         k.ScaleRoots(tail);
         k.Finish();
     }
@@ -380,10 +388,25 @@ public static class MorphAssets
                 extra.Add((shoulder, elbow, s, 22f * p, offset));
             }
         }
-        var mimic = root.AddComponent<SpiderArmsMimic>();
-        foreach (var e in extra) mimic.Add(e.Shoulder, e.Elbow, "joint_shoulder_" + e.Side, "joint_elbow_" + e.Side,
-                DummyAssets.RestPosition("joint_shoulder_" + e.Side) + e.Offset - DummyAssets.RestPosition("joint_chest"), e.Splay * Sign(e.Side));
+        var spider = root.AddComponent<SpiderMorphAnimation>();
+        foreach (var e in extra) spider.AddHand(e.Shoulder, e.Elbow, e.Side == "R", e.Offset, e.Splay * Sign(e.Side));
         k.Finish();
+    }
+
+    /// <summary>Both wings on one state machine; each is a chain of one that the animator swings.</summary>
+    internal static void WingsAnimation(MorphKit k, Transform left, Transform right, string prefix)
+    {
+        var wings = k.Animate<WingsMorphAnimation>(MorphStateMachines.Wings(prefix));
+        wings.aWingJoints = [left];
+        wings.bWingJoints = [right];
+    }
+
+    /// <summary>The tail's root sways; the segments below it hang from it once baked.</summary>
+    internal static void TailAnimation(MorphKit k, Transform tail, List<Transform> segments)
+    {
+        var croc = k.Animate<CrocodileMorphAnimation>(MorphStateMachines.Tail(segments[0].GameObject.Name));
+        croc.tailParent = tail;
+        croc.tailJoints = segments.ToArray();
     }
 
     private static void SpiderLegs(GameObject root)

@@ -90,5 +90,14 @@ public sealed class MorphKit
         scale.morphs.Add(new MorphScale.SubMorph { roots = _scaleRoots.ToArray(), curve = Curve.EaseInOut(0f, 0f, 1f, 1f) });
         var render = Root.AddComponent<MorphRender>();
         render.morphs.Add(new MorphRender.SubMorph { renderers = _renderers.ToArray(), curve = Curve.EaseInOut(0.25f, 0f, 1f, 1f) });
+        // Every part answers the movement commands; parts without motion of their own do nothing with them.
+        if (Root.GetComponent<MorphAnimation>() == null) Root.AddComponent<HumanMorphAnimation>();
+    }
+
+    /// <summary>The part's own state machine on its root, and the animation kind that drives it.</summary>
+    public T Animate<T>(Engine.Animation.AnimatorController controller) where T : MorphAnimation, new()
+    {
+        Root.AddComponent<Engine.Animation.Animator>().Controller = controller;
+        return Root.AddComponent<T>();
     }
 }

@@ -58,6 +58,17 @@ public sealed class GameObjectPool : Singleton<GameObjectPool>
         return p!.HandOut(cache, position, rotation);
     }
 
+    /// <summary>A copy from the cache named <paramref name="prefabName"/>, or none without one; allocation-free, for effects spawned every few ticks.</summary>
+    public static GameObject? TrySpawnByName(string prefabName, Vector3 position, Quaternion rotation)
+    {
+        var p = Pool;
+        if (p == null) return null;
+        ObjectCache? found = null;
+        foreach (var c in p.caches)
+            if (c._name == prefabName) found = c;
+        return found == null ? null : p.HandOut(found, position, rotation);
+    }
+
     public static bool ChecNamePrefab(string prefabName) => Pool?.Find(c => c._name == prefabName) != null;
 
     /// <summary>Whether the object is one of the pool's own copies.</summary>

@@ -39,7 +39,7 @@ public static class RaceFx
     public static GameObject? Spawn(string pool, Vector3 at)
     {
         World.Current?.GetService<RaceFxCounts>().Count(pool);
-        if (GameObjectPool.ChecNamePrefab(pool)) return GameObjectPool.SpawnByName(pool, at, Quaternion.Identity);
+        if (GameObjectPool.TrySpawnByName(pool, at, Quaternion.Identity) is { } pooled) return pooled;
         if (!AssetRegistry.TryGet(pool, out var template)) return null;
         return GameObjectPool.SpawnByRef(template, at, Quaternion.Identity);
     }
