@@ -371,7 +371,7 @@ public sealed class AutoPlayer : WorldService
             case AutoPlayPhase.Win:
             case AutoPlayPhase.Lose:
                 if (now < nextAction || (phase == AutoPlayPhase.Win && Filling(now))) return;
-                if (ScreenButton() is { } b) TapButton(b, now);
+                if (ScreenButton(now) is { } b) TapButton(b, now);
                 break;
         }
     }
@@ -478,10 +478,20 @@ public sealed class AutoPlayer : WorldService
     private static readonly string[] Declines = ["NoThanks"];
     private static readonly string[] GoesOn = ["Ok", "Retry"];
 
-    private Button? ScreenButton()
+    private List<Button> screenButtons = new();
+    private float buttonsFoundAt = float.NegativeInfinity;
+
+    private Button? ScreenButton(float now)
     {
+        // Searched again once a second, not every tick: the search makes garbage, and the win
+        // screen's bench counts the bot's ticks too.
+        if (now - buttonsFoundAt >= 1f || now < buttonsFoundAt)
+        {
+            screenButtons = World.FindAll<Button>();
+            buttonsFoundAt = now;
+        }
         Button? decline = null, onward = null;
-        foreach (var b in World.FindAll<Button>())
+        foreach (var b in screenButtons)
         {
             if (!Visible(b)) continue;
             var name = b.GameObject.Name;
