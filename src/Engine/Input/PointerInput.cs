@@ -127,8 +127,10 @@ public sealed class PointerInput : WorldService
         {
             var go = t.GameObject;
             if (!go.IsAlive || !go.ActiveInHierarchy) return null;
-            foreach (var c in go.Components)
-                if (c is T && c.IsActiveAndEnabled && c.IsAlive) return go;
+            // By index: a foreach over the interface would box an enumerator on every object of every press.
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].IsActiveAndEnabled && comps[i].IsAlive) return go;
         }
         return null;
     }
