@@ -180,7 +180,7 @@ public sealed class RaceEffectsTests
 
         animator.Enabled = false;
         f.Host.Tick(20);
-        Assert.False(trail.ActiveInHierarchy);
+        Assert.False(trail.IsAlive); // without a pool the trail was a copy of its own
         Assert.Null(wings.activeFlyFx);
         Assert.Equal(0f, racer.Tilt, 3);
     }
@@ -237,7 +237,8 @@ public sealed class RaceEffectsTests
             var counts = game.World.GetService<RaceFxCounts>();
             foreach (var (name, _) in RaceFx.Pools) total[name] += counts.Of(name);
             var pool = SpliceSprint.Game.Core.Pooling.GameObjectPool.Pool!;
-            Assert.DoesNotContain(pool.ActiveCachedObjects, kv => kv.Value && kv.Key.IsAlive && kv.Key.ActiveSelf && kv.Key.Name.StartsWith(RaceFx.FlyTrail, StringComparison.Ordinal));
+            var trails = pool.caches.Single(c => c._name == RaceFx.FlyTrail).objects;
+            Assert.All(trails, t => Assert.True(t.GetComponent<RaceFxCopy>()!.IsFree));
         }
         Assert.All(total, kv => Assert.True(kv.Value > 0, $"no {kv.Key}: {string.Join(", ", total)}"));
     }

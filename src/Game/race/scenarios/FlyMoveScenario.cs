@@ -11,6 +11,6 @@ public sealed class FlyMoveScenario : MoveScenario
     protected override void UpdateState()
     {
         base.UpdateState();
-        if (isPlayer) VibrationInitiator.Instance.UpdateVibrationByType(VibrationPalleteType.Flying);
+        if (isPlayer) Pulse(VibrationPalleteType.Flying);
     }
 }

@@ -92,6 +92,14 @@ public abstract class MoveScenario : Component
         UpdateState();
     }
 
+    /// <summary>The player's pulse of <paramref name="type"/>, asked for only when another one (or none) runs: the palette lookup is not free.</summary>
+    protected static void Pulse(VibrationPalleteType type)
+    {
+        var v = VibrationInitiator.Instance;
+        if (v.IsPulsing && v.currentVibrationPallete?.vibrationPalleteType == type) return;
+        v.UpdateVibrationByType(type);
+    }
+
     protected virtual void UpdateState()
     {
         animationTime += currentZSpeed * Time.DeltaTime;

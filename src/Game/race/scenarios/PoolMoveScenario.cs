@@ -11,6 +11,6 @@ public sealed class PoolMoveScenario : MoveScenario
     protected override void UpdateState()
     {
         base.UpdateState();
-        if (isPlayer) VibrationInitiator.Instance.UpdateVibrationByType(VibrationPalleteType.Swim);
+        if (isPlayer) Pulse(VibrationPalleteType.Swim);
     }
 }

@@ -35,20 +35,51 @@ public static class RaceFx
     public static GameObjectPool.ObjectCache[] Caches() =>
         Pools.Select(p => new GameObjectPool.ObjectCache { prefab = AssetRegistry.Get(p.Name), cacheSize = p.Size }).ToArray();
 
-    /// <summary>An effect from its pool at <paramref name="at"/>; without a pool (a bare test world) a copy of its own that goes when it has played.</summary>
+    /// <summary>
+    /// An effect from its pool at <paramref name="at"/>. Copies stay active once used and are
+    /// replayed in place (switching objects on and off costs allocations every spawn): a burst is
+    /// free again once its particles are gone, a trail once it is returned. Without a pool (a bare
+    /// test world) it is a copy of its own that goes when it has played.
+    /// </summary>
     public static GameObject? Spawn(string pool, Vector3 at)
     {
         World.Current?.GetService<RaceFxCounts>().Count(pool);
-        if (GameObjectPool.TrySpawnByName(pool, at, Quaternion.Identity) is { } pooled) return pooled;
-        if (!AssetRegistry.TryGet(pool, out var template)) return null;
-        return GameObjectPool.SpawnByRef(template, at, Quaternion.Identity);
+        var cache = Cache(pool);
+        if (cache == null)
+        {
+            if (!AssetRegistry.TryGet(pool, out var template)) return null;
+            var own = template.Instantiate(null, at, Quaternion.Identity);
+            if (own.GetComponent<RaceFxCopy>() is { } mark) mark.Take(own, standalone: true);
+            return own;
+        }
+        var objects = cache.objects;
+        for (var k = 0; k < objects.Length; k++)
+        {
+            var i = (cache.cacheIndex + k) % objects.Length;
+            var copy = objects[i].GetComponent<RaceFxCopy>();
+            if (copy == null || !copy.IsFree) continue;
+            cache.cacheIndex = (i + 1) % objects.Length;
+            objects[i].Transform.Position = at;
+            copy.Take(objects[i], standalone: false);
+            return objects[i];
+        }
+        return null; // every copy busy: this one is skipped rather than cut short
     }
 
-    /// <summary>Back to the pool (or gone, when it was a copy of its own).</summary>
+    private static GameObjectPool.ObjectCache? Cache(string name)
+    {
+        if (GameObjectPool.Pool is not { } p) return null;
+        GameObjectPool.ObjectCache? found = null;
+        foreach (var c in p.caches)
+            if (c._name == name) found = c;
+        return found;
+    }
+
+    /// <summary>A trail back to its pool: it stops emitting and its last puffs fade (a copy of its own goes).</summary>
     public static void Return(GameObject? fx)
     {
         if (fx is not { IsAlive: true }) return;
-        if (GameObjectPool.IsCached(fx)) GameObjectPool.Unspawn(fx);
+        if (fx.GetComponent<RaceFxCopy>() is { } copy) copy.Release(fx);
         else GameObject.Destroy(fx);
     }
 
@@ -72,7 +103,7 @@ public static class RaceFx
         ps.MaxParticles = count;
         ps.SimulationSpace = ParticleSpace.World;
         ps.Additive = additive;
-        go.AddComponent<PoolFx>().destroyUnpooled = true;
+        go.AddComponent<RaceFxCopy>();
     }
 
     // A steady stream left behind in the world while the flyer moves on; the wing script returns it.
@@ -93,6 +124,42 @@ public static class RaceFx
         ps.MaxParticles = 40;
         ps.SimulationSpace = ParticleSpace.World;
         ps.Additive = true;
+        go.AddComponent<RaceFxCopy>().looping = true;
+    }
+}
+
+/// <summary>One copy of a race effect: whether it may be handed out again, and how it plays.</summary>
+public sealed class RaceFxCopy : Component
+{
+    public bool looping;
+    private bool inUse;
+    private bool standalone;
+    private ParticleSystem? system;
+
+    private ParticleSystem? System => system ??= GetComponent<ParticleSystem>();
+
+    public bool IsFree => !GameObject.ActiveSelf || (looping ? !inUse : System is not { IsPlaying: true } && System is not { ParticleCount: > 0 });
+
+    internal void Take(GameObject go, bool standalone)
+    {
+        this.standalone = standalone;
+        inUse = true;
+        if (!go.ActiveSelf) { go.SetActive(true); return; }
+        System?.Clear(false);
+        System?.Play(false);
+    }
+
+    internal void Release(GameObject go)
+    {
+        inUse = false;
+        if (standalone) GameObject.Destroy(go);
+        else System?.Stop(false);
+    }
+
+    protected override void Update()
+    {
+        // A copy of its own (no pool) goes once it has played out.
+        if (standalone && !looping && System is { IsStopped: true }) GameObject.Destroy(GameObject);
     }
 }
 
