@@ -25,4 +25,16 @@ public sealed class PointerEventData
     public float PressTime { get; internal set; }
     /// <summary>Set by a handler to keep this event from the global listeners of <see cref="PointerInput"/>; cleared for each event.</summary>
     public bool Used { get; set; }
+
+    /// <summary>Starts a new gesture in this object, forgetting the last.</summary>
+    internal void Begin(Vector2 at, GameObject? hit, float time)
+    {
+        Position = PressPosition = at;
+        Delta = Vector2.Zero;
+        PressedObject = CurrentObject = hit;
+        PointerPress = PointerDrag = null;
+        Dragging = false;
+        PressTime = time;
+        Used = false;
+    }
 }

@@ -15,6 +15,8 @@ public sealed class PointerInput : WorldService
 
     private InputQueue _queue = null!;
     private PointerEventData? _press;
+    private readonly PointerEventData[] _gestures = [new(), new()];
+    private int _nextGesture;
     private GameObject? _clickTarget;
 
     public override TickStage Stage => TickStage.Input;
@@ -67,11 +69,11 @@ public sealed class PointerInput : WorldService
     {
         if (_press != null) Up(_press.Position); // a lost release: close the old gesture first
         var hit = HitObject(p);
-        var e = new PointerEventData
-        {
-            Position = p, PressPosition = p, Delta = Vector2.Zero, PressedObject = hit, CurrentObject = hit,
-            PressTime = World.Clock.Time,
-        };
+        // Two gestures taking turns: a press never allocates, and a handler that still holds the last
+        // gesture while the next begins sees it unchanged.
+        var e = _gestures[_nextGesture];
+        _nextGesture ^= 1;
+        e.Begin(p, hit, World.Clock.Time);
         _press = e;
         e.PointerPress = Execute<IPointerDownHandler>(hit, e, static (h, ev) => h.OnPointerDown(ev));
         _clickTarget = FindHandler<IPointerClickHandler>(hit);
