@@ -170,7 +170,7 @@ public sealed class RaceEffectsTests
         Assert.Equal(35f, racer.Tilt, 2);
         var trail = wings.activeFlyFx!;
         Assert.True(trail.ActiveInHierarchy);
-        Assert.Equal(racer.Transform.Position.Y, trail.Transform.Position.Y, 3);
+        Assert.Equal(racer.Transform.Position.Y + wings.trailHeight, trail.Transform.Position.Y, 3);
 
         // Steering right turns the dummy; the lean stays on top of the turn.
         racer.DummyTill(new Vector3(1f, 0f, 1f), Vector3.UnitZ);

@@ -16,6 +16,8 @@ public sealed class WingsFlyBehaviour : RacerStateScript
 
     public string flyFxPool = RaceFx.FlyTrail;
     public float maxRotation = 35f;
+    /// <summary>How far above the racer's line the trail streams: a flyer lies flat at about this height.</summary>
+    public float trailHeight = 0.9f;
     public GameObject? activeFlyFx;
     public Vector3 runPos;
 
@@ -45,7 +47,7 @@ public sealed class WingsFlyBehaviour : RacerStateScript
     private Vector3 TrailPoint()
     {
         var a = animatorTransform!.Position;
-        return new Vector3(a.X, controller!.Transform.Position.Y, a.Z);
+        return new Vector3(a.X, controller!.Transform.Position.Y + trailHeight, a.Z);
     }
 
     private void TiltTo(float angle)
