@@ -108,6 +108,31 @@ public sealed class DnaTests
         Assert.Equal(24, Tokens().Count(t => t.IsAlive)); // a fresh track, every token back
     }
 
+    [Fact]
+    public void A_racer_other_than_the_player_takes_a_token_away_without_counting_it()
+    {
+        using var p = new LabPlayer(seenHints: true, config: c => c.enabledDNA = 1);
+        PressPlay(p);
+        Assert.True(p.RunUntil(() => Runner.runnerScreen is { IsRacing: true }, 10f));
+        var level = Runtime.Instance.LevelSystem!.CurrentLevel!;
+        var bot = level.Controllers.OfType<SpliceSprint.Game.Race.DummyController>().First(c => !c.IsPlayer);
+        var botCollider = bot.GetComponentInChildren<Collider>()!;
+        Assert.Equal("Enemy", botCollider.GameObject.Tag);
+        // The token farthest from the player, put where the bot runs.
+        var token = Tokens().OrderByDescending(t => t.Transform.Position.Z).First();
+        var others = Tokens().Where(t => t != token).ToList();
+        for (var tick = 0; token.IsAlive && tick < 180; tick++)
+        {
+            token.Transform.Position = botCollider.Transform.Position;
+            var count = Counter.ValueCollect;
+            var othersAlive = others.Count(t => t.IsAlive);
+            p.Game.Host.Tick();
+            // Gone without a count: only the player's own pickups in that tick add to it.
+            if (!token.IsAlive) Assert.Equal(othersAlive - others.Count(t => t.IsAlive), Counter.ValueCollect - count);
+        }
+        Assert.False(token.IsAlive);
+    }
+
     // The flag from the shipped server answer, and from remote-config.json over it: only exactly 1
     // shows the currency. The code's own default is off.
     [Theory]
