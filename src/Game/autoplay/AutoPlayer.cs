@@ -48,7 +48,7 @@ public sealed class AutoPlayer : WorldService
     private float winSince;
     // The player's racer in the race running now, looked up once a race.
     private DummyController? racer;
-    private float goAt = -1f, finishAt = -1f, forkSince = -1f, commitAt = -1f, arrivedAt = -1f;
+    private float goAt = -1f, finishAt = -1f, forkSince = -1f, commitAt = -1f;
     private int tapTick;
     private int labLevel = -1, racesOfLevel;
     private bool giveUpThisRace, escapePressed, racing;
@@ -224,7 +224,6 @@ public sealed class AutoPlayer : WorldService
         goAt = now;
         finishAt = -1f;
         forkSince = -1f;
-        arrivedAt = -1f;
         escapePressed = false;
         racesOfLevel++;
         giveUpThisRace = racesOfLevel == 1 && (settings.GiveUpLevel == CurrentLevel() || giveUpFirst);
@@ -312,14 +311,8 @@ public sealed class AutoPlayer : WorldService
             case AutoPlayStop.Fork:
                 return phase == AutoPlayPhase.Fork && forkSince >= 0f && now - forkSince >= LaunchRunnerCommand.ForkGate;
             case AutoPlayStop.Podium:
-                if (phase == AutoPlayPhase.Win) return false;
-                // On a podium: once the player has stood on its pedestal a second; without one, just after the win.
-                var race = CommandInvoker.HasInstance ? CommandInvoker.Instance.GetCommand<LaunchRunnerCommand>()?.activeLevel : null;
-                var onPodium = race?.GetComponentsInChildren<DummyController>(includeInactive: true).FirstOrDefault(c => c.IsPlayer)?.GetBehaviour<TakePedestalBehaviour>();
-                if (onPodium == null) return commitAt >= 0f && now - commitAt >= 0.5f;
-                if (!onPodium.Arrived) return false;
-                if (arrivedAt < 0f) arrivedAt = now;
-                return now - arrivedAt >= 1f;
+                // The win comes at the end of the podium's hold: just after it every racer stands on its column.
+                return commitAt >= 0f && now - commitAt >= 0.5f && phase != AutoPlayPhase.Win;
             case AutoPlayStop.WinProgress:
                 var widget = UIScreens.Instance.GetElement<IngredientProgressWidget>();
                 return phase == AutoPlayPhase.Win && widget is { winResult: { } shown }

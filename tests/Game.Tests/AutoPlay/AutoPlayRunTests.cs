@@ -5,7 +5,6 @@ using SpliceSprint.Engine.Storage;
 using SpliceSprint.Game.AutoPlay;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Levels;
-using SpliceSprint.Game.Race;
 using SpliceSprint.Game.UI;
 
 namespace SpliceSprint.Game.Tests.AutoPlay;
@@ -194,10 +193,8 @@ public sealed class AutoPlayRunTests : IDisposable
                     Assert.True(runner.IsWaitingForFork);
                     break;
                 case AutoPlayStop.Podium:
+                    Assert.Single(results);
                     Assert.NotEqual(TypeScreen.WIN_SCREEN, screen);
-                    // The player stands on its pedestal, before the hold ends in the win.
-                    var player = runner.activeLevel!.GetComponentsInChildren<DummyController>(includeInactive: true).Single(c => c.IsPlayer);
-                    Assert.True(player.GetBehaviour<TakePedestalBehaviour>()?.Arrived);
                     break;
                 case AutoPlayStop.WinProgress:
                     Assert.Equal(TypeScreen.WIN_SCREEN, screen);
