@@ -212,6 +212,15 @@ public sealed class Animator : Component
         return _inTransition ? Info(_next) : default;
     }
 
+    private readonly Dictionary<string, Transform> _boundBones = new();
+
+    /// <summary>Poses <paramref name="bone"/> under <paramref name="name"/> wherever it hangs (a piece moved onto another skeleton's socket).</summary>
+    public void BindBone(string name, Transform bone)
+    {
+        _boundBones[name] = bone;
+        _bones.Remove(name);
+    }
+
     /// <summary>Finds the bones again (after parts of the skeleton were added or replaced).</summary>
     public void Rebind() => _bones.Clear();
 
@@ -578,7 +587,8 @@ public sealed class Animator : Component
             if (t == null || t.GameObject.IsAlive) return t;
             _bones.Remove(name);
         }
-        t = Transform.GameObject.Name == name ? Transform : Transform.FindDeep(name);
+        t = _boundBones.TryGetValue(name, out var bound) && bound.GameObject.IsAlive ? bound
+            : Transform.GameObject.Name == name ? Transform : Transform.FindDeep(name);
         _bones[name] = t;
         if (t != null) RestOf(t);
         return t;

@@ -397,6 +397,10 @@ public static class MorphAssets
     internal static void WingsAnimation(MorphKit k, Transform left, Transform right, string prefix)
     {
         var wings = k.Animate<WingsMorphAnimation>(MorphStateMachines.Wings(prefix));
+        // The sockets take the wings off the part's own tree: the animator is told where they are.
+        var animator = k.Root.GetComponent<Engine.Animation.Animator>()!;
+        animator.BindBone(prefix + "L", left);
+        animator.BindBone(prefix + "R", right);
         wings.aWingJoints = [left];
         wings.bWingJoints = [right];
     }
@@ -405,6 +409,7 @@ public static class MorphAssets
     internal static void TailAnimation(MorphKit k, Transform tail, List<Transform> segments)
     {
         var croc = k.Animate<CrocodileMorphAnimation>(MorphStateMachines.Tail(segments[0].GameObject.Name));
+        k.Root.GetComponent<Engine.Animation.Animator>()!.BindBone(segments[0].GameObject.Name, segments[0]);
         croc.tailParent = tail;
         croc.tailJoints = segments.ToArray();
     }
