@@ -39,6 +39,7 @@ internal static class DesktopRunner
             GameApp.Boot(world, options.Scene);
             options.ApplyAfterBoot();
             options.ScriptInto(host.Loop.Script);
+            if (options.Bench && world.FindService<Game.Scenes.TrackSceneSettings>() is { } race) Program.BenchRace(race, host.Loop);
             if (options.AutoPlay != null)
             {
                 var bot = options.StartAutoPlay(world, stdout, options.Bench ? new RaceBench(host.Loop.Bench) : null);

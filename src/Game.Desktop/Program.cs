@@ -112,7 +112,7 @@ public static class Program
         options.ScriptInto(host.Script);
         // The window's bench figures, so both modes print the same line; nothing is drawn here.
         host.Loop.BenchEnabled = options.Bench;
-        host.Loop.BenchOutput = Console.WriteLine;
+        host.Loop.BenchOutput = stdout.WriteLine;
         if (options.AutoPlay != null)
         {
             var played = RunAutoPlay(options, host, stdout);
@@ -127,11 +127,29 @@ public static class Program
         }
         // A race's bench times the race: it ends when every racer is in or the time is up.
         var benchedRace = options.Scene == TrackScene.Name && options.Bench && recorder == null ? world.FindService<TrackSceneSettings>() : null;
-        if (benchedRace != null) host.Loop.StopWhen = () => benchedRace.ExitCode != null;
+        if (benchedRace != null)
+        {
+            host.Loop.StopWhen = () => benchedRace.ExitCode != null;
+            BenchRace(benchedRace, host.Loop);
+        }
         // A render runs as many ticks as its sound lasts, unless told otherwise.
         var ticks = options.Ticks ?? (recorder == null ? null : (int)MathF.Ceiling(options.RenderAudioSeconds * 60f));
         host.Run(ticks);
         return SaveRender(options, recorder) ?? benchedRace?.ExitCode ?? ExitOk;
+    }
+
+    /// <summary>
+    /// Adds a <c>bench-race:</c> line over the race alone, from the start gun to the last arrival;
+    /// the loop's own last line still covers the whole run, loading included.
+    /// </summary>
+    internal static void BenchRace(TrackSceneSettings race, FrameLoop loop)
+    {
+        var bench = new RaceBench(loop.Bench);
+        race.RaceStarted = () => bench.Begin();
+        race.RaceEnded = () =>
+        {
+            if (bench.End() is { } line) loop.BenchOutput?.Invoke(line);
+        };
     }
 
     // Null when written (or nothing to write), else the exit code of the failure.

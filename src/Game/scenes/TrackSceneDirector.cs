@@ -84,6 +84,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
         yield return level.EndInitialize();
         yield return Wait.Seconds(RunDelay);
         runAt = Time.Now;
+        settings?.RaceStarted?.Invoke();
         level.Run();
     }
 
@@ -113,6 +114,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
             settings?.Output($"missing after {TimeLimit:0} s: {string.Join(", ", missing)}");
         }
         if (settings != null) settings.ExitCode = code;
+        settings?.RaceEnded?.Invoke();
         if (ranking != null)
         {
             var text = new StringBuilder("Ranking\n");

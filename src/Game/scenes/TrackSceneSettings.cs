@@ -15,4 +15,8 @@ public sealed class TrackSceneSettings
     public Action<string> Output { get; set; } = Console.WriteLine;
     /// <summary>Set when the race is over: 0 with every racer in, 1 when some never arrived.</summary>
     public int? ExitCode { get; set; }
+    /// <summary>Called at the start gun, after the racers are built and stand.</summary>
+    public Action? RaceStarted { get; set; }
+    /// <summary>Called once when the race is over, after <see cref="ExitCode"/> is set.</summary>
+    public Action? RaceEnded { get; set; }
 }

@@ -30,6 +30,20 @@ public sealed class TrackSceneTests : IDisposable
         Assert.All(finishes, l => Assert.Contains(" " + all + " ", l));
     }
 
+    [Fact]
+    public void A_benched_race_prints_the_race_alone_before_the_whole_run()
+    {
+        var output = new StringWriter();
+        var code = Program.Run(["--headless", "--data-dir", data.Path, "--seed", "1", "--scene", "track", "--level", "1", "--bench"], output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n').Select(l => l.TrimEnd()).Where(l => l.Length > 0).ToList();
+        var race = lines.FindIndex(l => l.StartsWith("bench-race: fps=", StringComparison.Ordinal));
+        Assert.True(race > lines.FindLastIndex(l => l.StartsWith("finish: ", StringComparison.Ordinal)), string.Join("\n", lines));
+        Assert.StartsWith("bench: fps=", lines[^1]);
+        Assert.Equal(race, lines.FindLastIndex(l => l.StartsWith("bench-race:", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("--level", "11", "--level 11: the list in play has levels 1..10")]
     [InlineData("--morphs", "Nope", "--morphs: no morph is named 'Nope'")]
