@@ -252,11 +252,9 @@ public sealed class AutoPlayer : WorldService
     {
         var level = Runtime.HasInstance ? Runtime.Instance.LevelSystem?.CurrentLevel : null;
         if (level?.PlayerController is not DummyController player) return "-";
-        var orders = level.GetComponentsInChildren<PathFinish>(includeInactive: true).Select(f => f.finishOrder)
-            .Concat(level.GetComponentsInChildren<Podium.PathFinishPedestals>(includeInactive: true).Select(f => f.finishOrder));
-        foreach (var order in orders)
+        foreach (var finish in level.GetComponentsInChildren<RaceFinish>(includeInactive: true))
         {
-            var i = order.IndexOf(player);
+            var i = finish.finishOrder.IndexOf(player);
             if (i >= 0) return string.Create(CultureInfo.InvariantCulture, $"{i + 1}/{level.Controllers.Count}");
         }
         return "-";

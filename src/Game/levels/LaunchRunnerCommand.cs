@@ -240,7 +240,7 @@ public sealed class LaunchRunnerCommand : CommandComponent, IEventListener, ILev
         {
             var segment = routeQueue.Dequeue();
             var end = routeStarts[segment] + segment.GetModifyLength();
-            if (segment.HasModificator<PathFinish>() || segment.HasModificator<Podium.PathFinishPedestals>())
+            if (segment.HasModificator<RaceFinish>())
             {
                 if (routeLength <= 0f) routeLength = end;
                 continue;

@@ -91,7 +91,7 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
 
     private void OnEndSegments(PathMovement movement, PathSegment segment)
     {
-        if (segment.HasModificator<PathFinish>() || segment.HasModificator<PathFinishPedestals>()) StopCrown();
+        if (segment.HasModificator<RaceFinish>()) StopCrown();
     }
 
     public void PlayCrown()

@@ -2,7 +2,6 @@ using System.Collections;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Particles;
 using SpliceSprint.Game.Core;
-using SpliceSprint.Game.Levels;
 using SpliceSprint.Game.Race;
 using SpliceSprint.Game.Track;
 
@@ -14,7 +13,7 @@ namespace SpliceSprint.Game.Podium;
 /// podium and wins the level. Without pedestals (the remote switch off) the podium is hidden, racers
 /// celebrate where they stop, and confetti goes off once the level is won.
 /// </summary>
-public sealed class PathFinishPedestals : LevelListener, IPathModificatorLength, IPathModificatorGizmos, ILevelRun
+public sealed class PathFinishPedestals : RaceFinish
 {
     public const float CameraFlight = 2.5f;
     public const float PodiumHold = 4f;
@@ -25,13 +24,6 @@ public sealed class PathFinishPedestals : LevelListener, IPathModificatorLength,
     public FinishPedestals? finishPedestals;
     public TakePedestalBehaviour?[] behaviours = Array.Empty<TakePedestalBehaviour?>();
     public ParticleSystem[] finishPS = Array.Empty<ParticleSystem>();
-    public Level? level;
-    public readonly List<DummyController> finishOrder = new();
-    private readonly List<DummyController> watched = new();
-
-    /// <summary>A racer arrived: its controller and its place, 1 for the first.</summary>
-    public event Action<DummyController, int>? OnFinished;
-
     /// <summary>Designer marks along the segment; play never reads them.</summary>
     [Serializable]
     public sealed class RoadObject
@@ -42,9 +34,7 @@ public sealed class PathFinishPedestals : LevelListener, IPathModificatorLength,
 
     public static bool PedestalsOn => PelkanGameConfig.IsNonZero(PelkanGameConfig.Current.finalPedestals);
 
-    public float ModifyLenght(float lenght, PathSegment segment) => lenght + segmentEndOffset;
-
-    public void DrawGizmos(PathSegment segment) { }
+    public override float ModifyLenght(float lenght, PathSegment segment) => lenght + segmentEndOffset;
 
     protected override void OnEnable()
     {
@@ -52,46 +42,19 @@ public sealed class PathFinishPedestals : LevelListener, IPathModificatorLength,
         base.OnEnable();
     }
 
-    public void OnRunLevel(Level level)
+    protected override void Arrive(DummyController racer, int place)
     {
-        this.level = level;
-        foreach (var c in level.Controllers)
-            if (c is DummyController dc && !watched.Contains(dc))
-            {
-                watched.Add(dc);
-                dc.Movement.OnEndSegments += OnEndSegments;
-            }
-    }
-
-    protected override void OnDestroy()
-    {
-        foreach (var c in watched)
-            if (c.IsAlive) c.Movement.OnEndSegments -= OnEndSegments;
-    }
-
-    private void OnEndSegments(PathMovement movement, PathSegment segment)
-    {
-        if (!segment.HasModificator(this)) return;
-        movement.OnEndSegments -= OnEndSegments;
-        DummyController? controller = null;
-        foreach (var c in watched)
-            if (c.IsAlive && c.Movement == movement) controller = c;
-        if (controller == null || finishOrder.Contains(controller)) return;
-        var place = finishOrder.Count;
-        // More racers than places: the last place's behaviour serves the rest.
-        var record = behaviours.Length == 0 ? null : behaviours[Math.Min(place, behaviours.Length - 1)];
-        if (record != null)
+        if (ForPlace(behaviours, place) is { } record)
         {
             // The racer's own copy carries its pedestal; the record is shared by every place it serves.
             var copy = (TakePedestalBehaviour)(record.IsInstance ? record : record.Instantiate());
             copy.targetPedestal = finishPedestals?.ForPlace(place + 1);
-            controller.AddBehaviour(copy);
+            racer.AddBehaviour(copy);
         }
-        finishOrder.Add(controller);
-        controller.IsCompleteLevel = true;
-        OnFinished?.Invoke(controller, place + 1);
-        if (controller.IsPlayer) StartRoutine(PlayerFinish(controller));
+        racer.IsCompleteLevel = true;
     }
+
+    protected override void PlayerArrived(DummyController player) => StartRoutine(PlayerFinish(player));
 
     private IEnumerator PlayerFinish(DummyController player)
     {

@@ -79,8 +79,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
         foreach (var c in level.Controllers)
             if (c is DummyController dc) racers.Add(dc);
         followed = racers.FirstOrDefault(r => r.IsPlayer);
-        foreach (var finish in track!.GetComponentsInChildren<PathFinish>()) finish.OnFinished += OnFinished;
-        foreach (var finish in track.GetComponentsInChildren<Podium.PathFinishPedestals>()) finish.OnFinished += OnFinished;
+        foreach (var finish in track!.GetComponentsInChildren<RaceFinish>()) finish.OnFinished += OnFinished;
         yield return level.EndInitialize();
         yield return Wait.Seconds(RunDelay);
         runAt = Time.Now;
