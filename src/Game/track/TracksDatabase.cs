@@ -44,17 +44,25 @@ public sealed class TracksDatabase : IDatabase
         var folder = content.PathOf(TracksFolder);
         if (!Directory.Exists(folder)) throw new ContentException(TracksFolder + "/", "$", "the folder of race tracks is missing");
         var files = Directory.GetFiles(folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-        var all = new List<TrackData>();
-        foreach (var file in files)
+        // The files are read and checked side by side (each touches only its own track); the
+        // first broken one in name order is the one reported, as when they are read in turn.
+        var read = new TrackData[files.Count];
+        var faults = new System.Runtime.ExceptionServices.ExceptionDispatchInfo?[files.Count];
+        Parallel.For(0, files.Count, i =>
         {
-            var relative = TracksFolder + "/" + file;
-            var track = readTrack(relative);
-            track.name = Path.GetFileNameWithoutExtension(file!);
-            Link(new ContentCheck(relative), track, byName, properties);
-            CheckLayout(new ContentCheck(relative), track);
-            all.Add(track);
-        }
-        return new TracksDatabase(all, behaviourFile.behaviours);
+            try
+            {
+                var relative = TracksFolder + "/" + files[i];
+                var track = readTrack(relative);
+                track.name = Path.GetFileNameWithoutExtension(files[i]!);
+                Link(new ContentCheck(relative), track, byName, properties);
+                CheckLayout(new ContentCheck(relative), track);
+                read[i] = track;
+            }
+            catch (Exception e) { faults[i] = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+        });
+        foreach (var fault in faults) fault?.Throw();
+        return new TracksDatabase(read, behaviourFile.behaviours);
     }
 
     private static void Link(ContentCheck check, TrackData track, Dictionary<string, BehaviourRecord> behaviours, PropertiesDatabase properties)

@@ -123,6 +123,26 @@ public sealed class BrokenContentTests : IDisposable
         Assert.Contains($"{file}: $: cannot be read: the file is missing", error);
     }
 
+    // Some files are read side by side: with several broken, the one named is still the first in reading order.
+    [Theory]
+    [InlineData("morphs.json", "sounds.json,music.json,vibration.json")]
+    [InlineData("ingredients.json", "behaviours.json,sounds.json")]
+    [InlineData("behaviours.json", "levels.json,music.json")]
+    [InlineData("tracks/Track01.json", "tracks/Track02.json,levels.json,vibration.json")]
+    [InlineData("sounds.json", "music.json,vibration.json")]
+    [InlineData("music.json", "vibration.json")]
+    public void Of_several_broken_files_the_first_read_is_named(string first, string later)
+    {
+        content.Write("tracks/Track02.json", ContentFixture.Files["tracks/Track01.json"]);
+        foreach (var file in later.Split(',').Prepend(first)) content.Write(file, "{ \"broken\": ");
+
+        var (code, error) = Run();
+
+        Assert.Equal(Program.ExitBadContent, code);
+        Assert.True(error.Contains($"{first}: $", StringComparison.Ordinal), error);
+        foreach (var file in later.Split(',')) Assert.DoesNotContain(file + ":", error);
+    }
+
     [Fact]
     public void A_broken_file_is_a_content_error_with_a_designer_scene_too()
     {

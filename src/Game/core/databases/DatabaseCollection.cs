@@ -49,10 +49,19 @@ public sealed partial class DatabaseCollection
     /// </summary>
     public static DatabaseCollection LoadFromContent(ContentLoader content)
     {
+        // Files that name nothing else are read (and the sounds made) on workers while the linked
+        // ones are read here; each is waited for where it used to be read, so a fault is still
+        // reported for the first broken file in this order.
+        var soundsRead = Task.Run(() => SoundBank.Load(content));
+        var musicRead = Task.Run(() => MusicBank.Load(content));
+        var palettesRead = Task.Run(() => content.Load(Services.VibrationContent.File, ContentJson.Default.VibrationContent).palettes);
         var propertyFile = content.Load(PropertiesFile, ContentJson.Default.PropertiesContent);
         RequireUnique(new ContentCheck(PropertiesFile), propertyFile.properties.Select(p => p.name).ToList(), int.MaxValue, "$.properties", "$.properties");
         var properties = new PropertiesDatabase(propertyFile.properties);
 
+        // The tracks need only the properties.
+        var tracksRead = Task.Run(() => TracksDatabase.Load(content, properties, content.Load(TracksDatabase.BehavioursFile, ContentJson.Default.BehavioursFileContent),
+            file => content.Load(file, ContentJson.Default.TrackData)));
         var morphFile = content.Load(MorphsFile, ContentJson.Default.MorphsContent);
         var morphs = new MorphsDatabase(morphFile.morphs);
         var morphCheck = new ContentCheck(MorphsFile);
@@ -98,8 +107,7 @@ public sealed partial class DatabaseCollection
         ingCheck.Require(epic.Count >= genes, "$.epicIngredients", Roadmap.RoadmapRules.TooFewMessage(epic.Count, Roadmap.RoadmapRules.DefaultStrokes));
         var ingredients = new IngredientsDatabase(all, epic);
 
-        var tracks = TracksDatabase.Load(content, properties, content.Load(TracksDatabase.BehavioursFile, ContentJson.Default.BehavioursFileContent),
-            file => content.Load(file, ContentJson.Default.TrackData));
+        var tracks = tracksRead.GetAwaiter().GetResult();
         // Each track file is a template the levels may name.
         LevelTemplates.Register(tracks.Names);
 
@@ -129,9 +137,9 @@ public sealed partial class DatabaseCollection
         var levels = new LevelsDatabase(levelFile.levelsContainers, levelFile.skies);
 
         var languages = LocalizationTables.Check(content);
-        var sounds = SoundBank.Load(content);
-        var music = MusicBank.Load(content);
-        var palettes = content.Load(Services.VibrationContent.File, ContentJson.Default.VibrationContent).palettes;
+        var sounds = soundsRead.GetAwaiter().GetResult();
+        var music = musicRead.GetAwaiter().GetResult();
+        var palettes = palettesRead.GetAwaiter().GetResult();
 
         Log.Info($"Content: {morphs.Datas.Count} morphs, {ingredients.Datas.Count} ingredients, {levels.Datas.Count} level lists, {tracks.Names.Count} tracks, texts in {string.Join(", ", languages)}, {sounds.Recipes.Count} sounds, {music.Tracks.Count} music loops");
         return new DatabaseCollection([ingredients, morphs, levels, properties, tracks]) { Sounds = sounds, Music = music, Palettes = palettes };
