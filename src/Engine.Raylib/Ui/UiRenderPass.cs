@@ -36,6 +36,13 @@ public sealed class UiRenderPass : IRenderPass
         for (var i = 0; i < ui.Count; i++)
         {
             var item = ui[i];
+            // A frame between ticks shifts a tag over a head by its anchor's offset (canvas y is up).
+            var shifted = item.Offset != Vector2.Zero;
+            if (shifted)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(item.Offset.X * S, -item.Offset.Y * S, 0f);
+            }
             switch (item.Graphic)
             {
                 case UiCameraView: DrawInsert(frame, i, stats); break;
@@ -43,6 +50,7 @@ public sealed class UiRenderPass : IRenderPass
                 case Text txt: DrawText(txt, item.Alpha, stats); break;
                 case IMeshGraphic mg: DrawMesh(item.Graphic, mg, item.Alpha, stats); break;
             }
+            if (shifted) Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

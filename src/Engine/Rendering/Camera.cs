@@ -67,9 +67,12 @@ public sealed class Camera : Component
     public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix;
 
     /// <summary>World point to reference pixels; z is the depth in front of the camera (negative behind it).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, ViewMatrix);
+
+    /// <summary>The same through another view of this camera (one drawn between two ticks).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, in Matrix4x4 view)
     {
-        var v = Vector3.Transform(world, ViewMatrix);
+        var v = Vector3.Transform(world, view);
         var depth = v.Z;
         var f = 1f / MathF.Tan(_fov * MathX.Deg2Rad * 0.5f);
         // Divide by |depth| so points behind the camera still get a finite (mirrored) spot.

@@ -52,11 +52,11 @@ public sealed class UiSystem : WorldService
         foreach (var canvas in Canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
-            Walk(canvas.Transform, canvas, 1f, true, true, into);
+            Walk(canvas.Transform, canvas, 1f, true, true, null, into);
         }
     }
 
-    private static void Walk(Transform t, Canvas canvas, float alpha, bool interactable, bool blocks, List<UiDrawItem> into)
+    private static void Walk(Transform t, Canvas canvas, float alpha, bool interactable, bool blocks, ScreenAnchor? anchor, List<UiDrawItem> into)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || !go.IsAlive) return;
@@ -70,12 +70,13 @@ public sealed class UiSystem : WorldService
                 interactable &= g.Interactable;
                 blocks &= g.BlocksRaycasts;
             }
+            else if (comps[i] is ScreenAnchor a && a.IsActiveAndEnabled) anchor = a;
         }
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic gr && gr.IsActiveAndEnabled && t is RectTransform)
-                into.Add(new UiDrawItem(gr, canvas, alpha, interactable, blocks));
+                into.Add(new UiDrawItem(gr, canvas, alpha, interactable, blocks, anchor));
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], canvas, alpha, interactable, blocks, into);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], canvas, alpha, interactable, blocks, anchor, into);
     }
 
     /// <summary>

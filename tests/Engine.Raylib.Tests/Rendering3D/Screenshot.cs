@@ -20,6 +20,16 @@ public sealed class Screenshot(int width, int height, RlColor[] pixels)
         return n;
     }
 
+    /// <summary>Mean y (from the bottom) of the matching pixels (NaN when none).</summary>
+    public float MeanY(Func<RlColor, bool> match)
+    {
+        long sum = 0, n = 0;
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                if (match(pixels[y * Width + x])) { sum += y; n++; }
+        return n == 0 ? float.NaN : sum / (float)n;
+    }
+
     /// <summary>Mean x of the matching pixels (NaN when none).</summary>
     public float MeanX(Func<RlColor, bool> match)
     {

@@ -58,6 +58,7 @@ public sealed class FrameBuilder
             var pose = camera.Pose.At(alpha, lastTick, camera.Transform.LocalToWorld);
             eye = pose.Translation;
             if (Matrix4x4.Invert(pose, out var inverse)) viewMatrix = inverse;
+            ShiftAnchoredUi(frame.Ui, camera, viewMatrix, alpha, lastTick);
         }
         var view = new CameraView(camera, eye, viewMatrix, camera.ProjectionMatrix,
             camera.NearClipPlane, camera.FarClipPlane, camera.FieldOfView, camera.Aspect, camera.ClearMode, camera.BackgroundColor);
@@ -100,6 +101,24 @@ public sealed class FrameBuilder
                 r.ResolveTexture(Material.AlbedoProperty) ?? r.ResolveTexture(Material.MainTexProperty), weight, edge, volume.Depth(bounds.Center), i));
         }
         frame.Culled = culled;
+    }
+
+    // Tags and faces over heads go where their point is between the two ticks, as the drawn camera sees it.
+    private static void ShiftAnchoredUi(List<UiDrawItem> ui, Camera camera, in Matrix4x4 view, float alpha, int lastTick)
+    {
+        ScreenAnchor? last = null;
+        var offset = Vector2.Zero;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            var anchor = ui[i].Anchor;
+            if (anchor == null) continue;
+            if (anchor != last)
+            {
+                offset = anchor.DrawOffset(camera, view, alpha, lastTick);
+                last = anchor;
+            }
+            if (offset != Vector2.Zero) ui[i] = ui[i] with { Offset = offset };
+        }
     }
 
     // The interface layer through each camera view the UI shows, at that view's place in the list.

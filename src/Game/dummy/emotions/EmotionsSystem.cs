@@ -177,6 +177,8 @@ public sealed class EmotionsSystem : Component, ILevelRun, ILevelComplete, IGame
     private IEnumerator Follow(GameObject emoji, Transform? anchor)
     {
         var velocity = Vector2.Zero;
+        // Frames between ticks draw a head's emoji where the head is between them.
+        var onScreen = anchor != null ? emoji.GetOrAddComponent<ScreenAnchor>() : null;
         yield return Wait.Seconds(FollowDelay);
         var left = emojiLifeTime - FollowDelay;
         while (left > 0f && emoji.IsAlive)
@@ -185,7 +187,12 @@ public sealed class EmotionsSystem : Component, ILevelRun, ILevelComplete, IGame
             {
                 var target = Vector2.Zero;
                 var visible = anchor.GameObject.IsAlive && TryScreenPoint(anchor.Position, out target);
-                if (visible) rt.AnchoredPosition = SmoothDamp(rt.AnchoredPosition, target + headOffset, ref velocity, SmoothTime);
+                if (visible)
+                {
+                    rt.AnchoredPosition = SmoothDamp(rt.AnchoredPosition, target + headOffset, ref velocity, SmoothTime);
+                    onScreen!.Placed(anchor.Position, anchor);
+                }
+                else onScreen!.Lost();
                 // Behind the camera there is nothing to point at.
                 emoji.GetComponent<CanvasGroup>()!.Alpha = visible ? 1f : 0f;
             }

@@ -18,6 +18,7 @@ public sealed class NickNameWidget : Component
     public float factor;
     public Text? labelProUGUI;
     private CanvasGroup? group;
+    private ScreenAnchor? anchor;
 
     public DummyController? DummyContoller => dummy;
     public RectTransform RectTransform => (RectTransform)Transform;
@@ -28,6 +29,7 @@ public sealed class NickNameWidget : Component
     {
         labelProUGUI ??= GetComponentInChildren<Text>(includeInactive: true);
         group = GameObject.GetOrAddComponent<CanvasGroup>();
+        anchor = GameObject.GetOrAddComponent<ScreenAnchor>();
     }
 
     public void SetName(string nick)
@@ -65,7 +67,13 @@ public sealed class NickNameWidget : Component
         var rt = RectTransform;
         var inFront = screen.Z > 0f;
         if (group != null) group.Alpha = inFront ? 1f : 0f;
-        if (!inFront) return;
+        if (!inFront)
+        {
+            anchor?.Lost();
+            return;
+        }
+        // Frames between ticks draw the tag where the head is between them.
+        anchor?.Placed(world, parentTransform);
         // The layer covers the whole canvas, so its bottom-left corner is the screen's.
         rt.SetAnchors(Vector2.Zero, Vector2.Zero);
         rt.AnchoredPosition = new Vector2(screen.X, screen.Y);
