@@ -11,6 +11,9 @@ public static class Physics
     private static PhysicsWorld Current =>
         PhysicsWorld.Of(World.Current ?? throw new InvalidOperationException("No world is running."));
 
+    /// <summary>Compiles the simulation's contact code ahead of its first pile of bodies (once per process; a loading screen's job).</summary>
+    public static void WarmUp() => PhysicsWorld.WarmUp();
+
     /// <summary>World gravity, units per second squared.</summary>
     public static Vector3 Gravity { get => Current.Gravity; set => Current.Gravity = value; }
 

@@ -43,7 +43,10 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         _world.SubstepCount = 2;
         // Contacts solved in creation order, so a replay matches whatever ran before it in the process.
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
-        _world.BroadPhaseFilter = new SolidOnly(this);
+        var solid = new SolidOnly(this);
+        _world.BroadPhaseFilter = solid;
+        // The same test keeps such pairs out of the tree's pair list, so no step walks them at all.
+        _world.DynamicTree.Filter = (a, b) => Jitter2.World.DefaultDynamicTreeFilter(a, b) && solid.Filter(a, b);
         _acceptRay = AcceptRay;
         _leavesOrigin = static r => r.Lambda > 0f;
     }
@@ -77,6 +80,50 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     }
 
     public void Dispose() => _world.Dispose();
+
+    private static bool _warm;
+
+    /// <summary>
+    /// Runs a throwaway pile of boxes once per process, so the first real pile (a brick wall blown
+    /// apart mid-race) finds the contact code compiled instead of stalling a tick on the compiler.
+    /// A world of its own: nothing in a scene sees it.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        if (_warm) return;
+        _warm = true;
+        using var world = new Jitter2.World();
+        world.SubstepCount = 2;
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
+        var floor = world.CreateRigidBody();
+        floor.MotionType = MotionType.Static;
+        floor.AddShape(new BoxShape(8f, 0.2f, 8f));
+        var mover = world.CreateRigidBody();
+        mover.MotionType = MotionType.Kinematic;
+        mover.AddShape(new TransformedShape(new CapsuleShape(0.3f, 1f), new JVector(0f, 0.8f, 0f), JMatrix.Identity));
+        mover.Position = new JVector(-2f, 0f, 0f);
+        mover.Velocity = new JVector(2f, 0f, 0f);
+        var bricks = new List<RigidBody>();
+        for (var i = 0; i < 12; i++)
+        {
+            var brick = world.CreateRigidBody();
+            brick.AddShape(new BoxShape(0.47f, 0.22f, 0.3f));
+            brick.SetMassInertia(0.6f);
+            // Courses stacked a little into each other, some turned, so contacts start deep and shallow.
+            brick.Position = new JVector((i % 4) * 0.45f - 0.7f, 0.2f + (i / 4) * 0.2f, (i % 3) * 0.1f);
+            brick.Orientation = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(i * 0.3f));
+            brick.Velocity = new JVector((i % 4) - 1.5f, 2f, -1f);
+            brick.AngularVelocity = new JVector(i % 2, 0.5f, (i % 3) - 1f);
+            bricks.Add(brick);
+        }
+        for (var step = 0; step < 60; step++)
+        {
+            foreach (var brick in bricks) brick.Velocity += new JVector(0f, -9.8f * Time.FixedStep, 0f);
+            world.Step(Time.FixedStep, false);
+        }
+        foreach (var brick in bricks) world.Remove(brick);
+        world.Step(Time.FixedStep, false);
+    }
 
 
     // ---- registration ----

@@ -81,6 +81,7 @@ public static class TrackScene
         gr.SharedMaterial = new Material(Material.LitShader, "Ground");
 
         var track = scene.Instantiate(AssetRegistry.Get(data.levelPrefab));
+        Physics.WarmUp();
         var director = scene.CreateObject("TrackDirector").AddComponent<TrackSceneDirector>();
         director.level = track.GetComponent<Level>();
         director.track = track.GetComponent<Track.RaceTrack>();

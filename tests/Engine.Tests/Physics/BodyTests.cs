@@ -71,6 +71,26 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(body.Transform.Position.X, -0.05f, 0.05f);
     }
 
+    [Fact]
+    public void AKinematicBodyLetGoWhereItStandsRestsOnTheGround()
+    {
+        // Pairs of shapes that can never push each other are left out of the simulation; a body
+        // turned dynamic while already standing on the ground must still find it.
+        var ground = new GameObject("ground");
+        ground.AddComponent<BoxCollider>();
+        var body = new GameObject("body");
+        body.Transform.Position = new Vector3(0, 0.99f, 0);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        body.AddComponent<BoxCollider>();
+        _host.RunSeconds(0.5f);
+
+        rb.IsKinematic = false;
+        _host.RunSeconds(2f);
+
+        Assert.InRange(body.Transform.Position.Y, 0.95f, 1.05f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // a pickup sliding and spinning over a still body: a static trigger moved by its transform

@@ -82,14 +82,53 @@ public sealed class WallStopper : Component
             if (brick.IsAlive) brick.ApplyForce(destroyForce, position, destroyRadius);
     }
 
+    // Bricks fly sideways: the floor reaches 3 beyond the panel each way. The panels of a row share
+    // one, made by the first to fall; a floor per panel overlapped its neighbours', and each brick
+    // then rested on two or three of them, which the physics paid for contact by contact.
+    private GameObject? floor;
+    private List<WallStopper>? row;
+
     private void Floor()
     {
-        var box = GetComponent<BoxCollider>();
-        var width = box?.Size.X ?? 1.5f;
-        var floor = new GameObject("Floor", Transform);
-        floor.Transform.LocalPosition = new Vector3(0f, -0.1f, 3f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(width + 6f, 0.2f, 12f);
+        if (floor is { IsAlive: true }) return;
+        row = Row();
+        var lo = float.MaxValue;
+        var hi = float.MinValue;
+        foreach (var panel in row)
+        {
+            var half = (panel.GetComponent<BoxCollider>()?.Size.X ?? 1.5f) / 2f;
+            lo = MathF.Min(lo, panel.Transform.LocalPosition.X - half);
+            hi = MathF.Max(hi, panel.Transform.LocalPosition.X + half);
+        }
+        var own = Transform.LocalPosition;
+        var shared = row.Count > 1 ? Transform.Parent! : Transform;
+        var go = new GameObject("Floor", shared);
+        go.Transform.LocalPosition = row.Count > 1 ? new Vector3((lo + hi) / 2f, own.Y - 0.1f, own.Z + 3f) : new Vector3(0f, -0.1f, 3f);
+        go.AddComponent<BoxCollider>().Size = new Vector3(hi - lo + 6f, 0.2f, 12f);
+        foreach (var panel in row)
+        {
+            panel.floor = go;
+            panel.row = row;
+        }
     }
+
+    // This panel and the siblings standing in line with it, unturned.
+    private List<WallStopper> Row()
+    {
+        var list = new List<WallStopper> { this };
+        var parent = Transform.Parent;
+        var own = Transform.LocalPosition;
+        if (parent == null || !Unturned(Transform)) return list;
+        foreach (var child in parent.Children)
+        {
+            if (child == Transform || child.GameObject.GetComponent<WallStopper>() is not { } panel || !Unturned(child)) continue;
+            var at = child.LocalPosition;
+            if (MathF.Abs(at.Y - own.Y) < 1e-4f && MathF.Abs(at.Z - own.Z) < 1e-4f) list.Add(panel);
+        }
+        return list;
+    }
+
+    private static bool Unturned(Transform t) => MathF.Abs(t.LocalRotation.W) > 1f - 1e-6f && t.LocalScale == Vector3.One;
 
     public const float BrickLength = 0.5f;
     public const float BrickHeight = 0.25f;
@@ -151,6 +190,11 @@ public sealed class WallStopper : Component
     private IEnumerator DestroyLater()
     {
         yield return Wait.Seconds(destroyDelay);
+        // The row's floor goes with the last of its panels.
+        var last = true;
+        foreach (var panel in row ?? [])
+            if (panel != this && panel.IsAlive) last = false;
+        if (last && floor != null) GameObject.Destroy(floor);
         GameObject.Destroy(GameObject);
     }
 
