@@ -17,6 +17,8 @@ public sealed class VertexPath
     private readonly Vector3[] _tangents;
     private readonly Quaternion[] _rotations;
     private readonly float[] _distances;
+    // The gap Locate found last (a hint only: any value is checked before it is used).
+    private int _lastGap;
 
     public VertexPath(BezierPath bezier, float spacing = DefaultSpacing) : this(bezier, spacing, Vector3.UnitY) { }
 
@@ -91,6 +93,24 @@ public sealed class VertexPath
         if (_points.Length == 1) { fraction = 0f; return 0; }
         if (!(distance > 0f)) { fraction = 0f; return 0; }
         if (distance >= Length) { fraction = 1f; return _points.Length - 2; }
+        // Followers ask near where they asked last: a few gaps on from there, else a binary
+        // search. Either finds the one gap with _distances[lo] <= distance < _distances[lo + 1].
+        var lo = _lastGap;
+        if ((uint)lo < (uint)(_points.Length - 1) && _distances[lo] <= distance)
+        {
+            var stop = Math.Min(lo + 4, _points.Length - 1);
+            while (lo < stop && _distances[lo + 1] <= distance) lo++;
+            if (lo == stop) lo = Search(distance);
+        }
+        else lo = Search(distance);
+        _lastGap = lo;
+        var gap = _distances[lo + 1] - _distances[lo];
+        fraction = gap > 0f ? (distance - _distances[lo]) / gap : 0f;
+        return lo;
+    }
+
+    private int Search(float distance)
+    {
         int lo = 0, hi = _points.Length - 1;
         while (hi - lo > 1)
         {
@@ -98,8 +118,6 @@ public sealed class VertexPath
             if (_distances[mid] <= distance) lo = mid;
             else hi = mid;
         }
-        var gap = _distances[lo + 1] - _distances[lo];
-        fraction = gap > 0f ? (distance - _distances[lo]) / gap : 0f;
         return lo;
     }
 

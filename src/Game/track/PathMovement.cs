@@ -118,15 +118,19 @@ public sealed class PathMovement : Component
         {
             var follow = MathX.Clamp01(dt * FollowRate);
             var t = Transform;
-            t.Position = Vector3.Lerp(t.Position, path.GetPointAtDistance(x, y, distance), follow);
-            t.Rotation = Quaternion.Normalize(Quaternion.Lerp(t.Rotation, path.GetRotationAtDistance(distance), follow));
+            var (point, rotation) = path.GetPoseAtDistance(x, y, distance);
+            t.Position = Vector3.Lerp(t.Position, point, follow);
+            t.Rotation = Quaternion.Normalize(Quaternion.Lerp(t.Rotation, rotation, follow));
+            var length = path.GetModifyLength();
             // At most half way: entering near the start gives the event on the first update.
-            if (distance <= path.GetModifyLength() * 0.5f && !isCenterSegmentComplite)
+            if (distance <= length * 0.5f && !isCenterSegmentComplite)
             {
                 isCenterSegmentComplite = true;
                 OnCenterSegment?.Invoke(this, path);
+                // Its handlers may have changed the segment.
+                length = path.GetModifyLength();
             }
-            if (path.IsOut(distance))
+            if (distance >= length)
             {
                 isCenterSegmentComplite = false;
                 var next = path.GetNearLinkedProjectData(t.Position, Condition);

@@ -88,6 +88,24 @@ public sealed class PathSegment : Component, IPathUpdate
         return point;
     }
 
+    /// <summary><see cref="GetPointAtDistance"/> and <see cref="GetRotationAtDistance"/> at once, reading the curve's frame there once.</summary>
+    public (Vector3 Point, Quaternion Rotation) GetPoseAtDistance(float x, float y, float distance)
+    {
+        var t = distance / Path.Length;
+        var frame = GetRawRotationAtTime(t);
+        var normalized = OffsetToNormalize(x, y);
+        var s = Size;
+        var c = Center;
+        var local = new Vector3(MathX.Lerp(c.X - s.X / 2f, c.X + s.X / 2f, normalized.X), MathX.Lerp(c.Y - s.Y / 2f, c.Y + s.Y / 2f, normalized.Y), 0f);
+        var point = Vector3.Transform(local, Matrix4x4.CreateFromQuaternion(frame) * Matrix4x4.CreateTranslation(Path.GetPointAtTime(t)));
+        foreach (var m in modificators)
+            if (m is IPathModificatorPosition p) point = p.ModifyPosition(point, t, this);
+        var rotation = frame;
+        foreach (var m in modificators)
+            if (m is IPathModifcatorRotation r) rotation = r.ModifyRotation(rotation, t, this);
+        return (point, rotation);
+    }
+
     public Quaternion GetRawRotationAtTime(float t) => Path.GetRotationAtTime(t);
 
     public Quaternion GetRotationAtTime(float t)

@@ -21,17 +21,30 @@ public sealed class TrackLayout
         public required VertexPath Path { get; init; }
         public Curve? Bump { get; init; }
 
-        public Quaternion Rotation => MathX.Euler(0f, Yaw, 0f);
+        private Quaternion? _rotation;
+
+        public Quaternion Rotation => _rotation ??= MathX.Euler(0f, Yaw, 0f);
         public float Length => Path.Length;
         public float ModifiedLength => Path.Length + (Data.finish?.offset ?? 0f);
 
         /// <summary>A point of the cross-section, <paramref name="across"/> 0..1, at time t, bumps included.</summary>
-        public Vector3 PointAt(float across, float t, float up = 0f)
+        public Vector3 PointAt(float across, float t, float up = 0f) =>
+            PointAt(across, t, up, Path.GetPointAtTime(t), Path.GetRotationAtTime(t));
+
+        /// <summary>Both edges' points at once, <paramref name="left"/> and <paramref name="right"/> across, as <see cref="PointAt(float, float, float)"/> has them.</summary>
+        public (Vector3 Left, Vector3 Right) PointsAt(float left, float right, float t, float up = 0f)
+        {
+            var point = Path.GetPointAtTime(t);
+            var rotation = Path.GetRotationAtTime(t);
+            return (PointAt(left, t, up, point, rotation), PointAt(right, t, up, point, rotation));
+        }
+
+        private Vector3 PointAt(float across, float t, float up, Vector3 point, Quaternion rotation)
         {
             var s = Data.Size;
             var c = Data.Center;
             var local = new Vector3(MathX.LerpUnclamped(c.X - s.X / 2f, c.X + s.X / 2f, across), MathX.Lerp(c.Y - s.Y / 2f, c.Y + s.Y / 2f, 0f) + up, 0f);
-            var p = Path.GetPointAtTime(t) + Vector3.Transform(local, Path.GetRotationAtTime(t));
+            var p = point + Vector3.Transform(local, rotation);
             var world = Position + Vector3.Transform(p, Rotation);
             if (Bump != null && Data.curvePosition != null)
                 world += Vector3.Transform(Data.curvePosition.Direction, Rotation) * (Data.curvePosition.magnitude * Bump.Evaluate(t));

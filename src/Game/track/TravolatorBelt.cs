@@ -57,10 +57,8 @@ public sealed class TravolatorBelt : Component
             var d = MathX.Repeat(i * Spacing - phase, stripes * Spacing);
             var t0 = MathX.Clamp01(d / length);
             var t1 = MathX.Clamp01((d + StripeLength) / length);
-            var a = p.PointAt(0.06f, t0, 0.02f);
-            var b = p.PointAt(0.06f, t1, 0.02f);
-            var c = p.PointAt(0.94f, t1, 0.02f);
-            var e = p.PointAt(0.94f, t0, 0.02f);
+            var (a, e) = p.PointsAt(0.06f, 0.94f, t0, 0.02f);
+            var (b, c) = p.PointsAt(0.06f, 0.94f, t1, 0.02f);
             positions[i * 4] = a; positions[i * 4 + 1] = b; positions[i * 4 + 2] = c; positions[i * 4 + 3] = e;
             var n = Vector3.Transform(Vector3.UnitY, p.RotationAt(t0));
             normals[i * 4] = normals[i * 4 + 1] = normals[i * 4 + 2] = normals[i * 4 + 3] = n;

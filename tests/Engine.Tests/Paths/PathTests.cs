@@ -43,6 +43,22 @@ public sealed class PathTests
         Close(Vector3.UnitY, path.GetNormalAtTime(0.5f));
     }
 
+    [Fact]
+    public void AnswersDoNotDependOnWhatWasAskedBefore()
+    {
+        // Each path remembers where it was last asked; jumps back, forward, small steps, a repeat
+        // and the ends must answer as a path asked nothing else would.
+        var bezier = new PathBuilder().Straight(3f).Turn(90f, 4f).Straight(2f).Build();
+        var asked = new VertexPath(bezier);
+        float[] distances = [5f, 5.01f, 5.2f, 0.3f, 9f, 9f, 2.5f, 2.55f, 2.6f, 2.62f, 11.3f, 0f, 1e9f, 4.999f, 5f];
+        foreach (var d in distances)
+        {
+            var fresh = new VertexPath(bezier);
+            Assert.Equal(fresh.GetPointAtDistance(d), asked.GetPointAtDistance(d));
+            Assert.Equal(new VertexPath(bezier).GetRotationAtDistance(d), asked.GetRotationAtDistance(d));
+        }
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(0f, 0f)]
