@@ -111,6 +111,8 @@ public sealed class AudioManager : Singleton<AudioManager>
         {
             case AudioStates.Menu:
                 PlayMusic(outputs.menuMusicOut, MenuMusic);
+                // The race's loop is rendered while the laboratory plays, not on the tick the race starts.
+                World.GetService<GameDatabases>().Collection?.Music.Prepare(GameplayMusic);
                 SetMusicFadeValues(settings.musicVolMax, 0f, settings.lowPassMin);
                 ingredientSnapLimiter = 2f;
                 AttachAudioListenerTo(null);
