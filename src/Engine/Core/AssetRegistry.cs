@@ -1,9 +1,12 @@
+using System.Collections.Concurrent;
+
 namespace SpliceSprint.Engine;
 
 /// <summary>Templates by name, as the asset set would list them.</summary>
+/// <remarks>Process-wide, and worlds may boot side by side (tests, loading workers): safe from any thread.</remarks>
 public static class AssetRegistry
 {
-    private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Template> Templates = new(StringComparer.Ordinal);
 
     public static Template Register(Template template) { Templates[template.Name] = template; return template; }
     public static Template Register(string name, Action<GameObject> build) => Register(new Template(name, build));
