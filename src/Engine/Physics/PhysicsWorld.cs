@@ -73,7 +73,9 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         if (dt <= 0f) return;
         PushBodies(dt);
         var steps = Math.Max(1, (int)MathF.Ceiling(dt / Time.FixedStep - 1e-3f));
-        for (var i = 0; i < steps; i++) _world.Step(dt / steps, false);
+        if (OnlyGameMoved()) Coast(dt / steps, steps);
+        else
+            for (var i = 0; i < steps; i++) _world.Step(dt / steps, false);
         WriteBack();
         FindTriggerPairs();
 
@@ -421,6 +423,39 @@ public sealed class PhysicsWorld : WorldService, IDisposable
                 rb.WrittenVersion = t.Version;
             }
             ApplyPushes(rb, body, dt);
+        }
+    }
+
+    // Whether a step could only carry the kinematic bodies along: nothing simulated, nothing joined.
+    private bool OnlyGameMoved()
+    {
+        if (_joints.Count > 0) return false;
+        foreach (var rb in _bodies)
+            if (!rb.IsKinematic) return false;
+        return true;
+    }
+
+    // What a step does to a world of kinematic and static bodies alone, without its broad phase:
+    // each kinematic body moves on by its velocity, substep by substep, with the step's own
+    // arithmetic, so the poses (and the trigger pairs found from them) come out as a step leaves them.
+    private void Coast(float stepDt, int steps)
+    {
+        var h = stepDt / _world.SubstepCount;
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            var position = body.Position;
+            var orientation = body.Orientation;
+            var velocity = body.Velocity;
+            var omega = body.AngularVelocity;
+            if (velocity == JVector.Zero && omega == JVector.Zero) continue;
+            for (var i = 0; i < steps * _world.SubstepCount; i++)
+            {
+                position += velocity * h;
+                orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * orientation);
+            }
+            body.Position = position;
+            body.Orientation = orientation;
         }
     }
 

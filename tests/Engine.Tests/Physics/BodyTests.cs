@@ -71,6 +71,45 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(body.Transform.Position.X, -0.05f, 0.05f);
     }
 
+    // The poses a kinematic capsule's body takes as game code walks it round a bend and turns it,
+    // with or without something simulated in the world beside it.
+    private static List<(float, float, float, float, float, float, float)> KinematicPoses(bool alsoSimulated)
+    {
+        using var host = new HeadlessHost();
+        if (alsoSimulated)
+        {
+            new GameObject("ground").AddComponent<BoxCollider>();
+            var ball = new GameObject("ball");
+            ball.Transform.Position = new Vector3(0, 3, 0);
+            ball.AddComponent<Rigidbody>();
+            ball.AddComponent<SphereCollider>();
+        }
+        var mover = new GameObject("mover");
+        mover.Transform.Position = new Vector3(40, 0, 0);
+        var rb = mover.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        mover.AddComponent<CapsuleCollider>();
+        var poses = new List<(float, float, float, float, float, float, float)>();
+        for (var i = 0; i < 400; i++)
+        {
+            // Stops now and then, as a racer stops at a wall: long enough for a resting body to doze off.
+            var a = (Math.Min(i % 150, 50) + 50 * (i / 150)) * 0.013f;
+            mover.Transform.SetPositionAndRotation(new Vector3(40 + 9 * MathF.Sin(a), 0.3f * a, 9 * MathF.Cos(a)), Quaternion.CreateFromYawPitchRoll(a, 0.1f * a, 0));
+            host.Tick();
+            var p = rb.Body!.Position;
+            var q = rb.Body.Orientation;
+            poses.Add((p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W));
+        }
+        return poses;
+    }
+
+    [Fact]
+    public void AKinematicBodyTakesTheSamePosesWhetherOrNotAnythingIsSimulated()
+    {
+        // A world of game-moved bodies alone skips the solver; the poses must match a full step to the bit.
+        Assert.Equal(KinematicPoses(alsoSimulated: true), KinematicPoses(alsoSimulated: false));
+    }
+
     [Fact]
     public void AKinematicBodyLetGoWhereItStandsRestsOnTheGround()
     {

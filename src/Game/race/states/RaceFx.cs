@@ -138,11 +138,15 @@ public sealed class RaceFxCopy : Component
 
     private ParticleSystem? System => system ??= GetComponent<ParticleSystem>();
 
+    // Only a copy of its own has anything to do each tick (see Take).
+    protected override void Awake() => Enabled = false;
+
     public bool IsFree => !GameObject.ActiveSelf || (looping ? !inUse : System is not { IsPlaying: true } && System is not { ParticleCount: > 0 });
 
     internal void Take(GameObject go, bool standalone)
     {
         this.standalone = standalone;
+        Enabled = standalone;
         inUse = true;
         if (!go.ActiveSelf) { go.SetActive(true); return; }
         System?.Clear(false);
