@@ -32,8 +32,13 @@ public sealed class DebugTools : Component
     public RectTransform? content;
     public RectTransform? pagePanel;
 
+    public const int MaxTyped = 11;
+
     private readonly HashSet<string> edited = new(StringComparer.Ordinal);
     private readonly StringBuilder line = new();
+    private readonly StringBuilder typed = new();
+    private string? refused;
+    private int typingSince;
     private int ticks;
 
     public bool IsOpen => canvas != null && canvas.GameObject.ActiveSelf;
@@ -41,6 +46,9 @@ public sealed class DebugTools : Component
     /// <summary>Config fields changed in this run.</summary>
     public IReadOnlyCollection<string> Edited => edited;
     public string OverlayText => overlay?.Value ?? "";
+    /// <summary>The config field a new value is being typed into, if any.</summary>
+    public string? TypingField { get; private set; }
+    public string TypedText => typed.ToString();
 
     protected override void Start()
     {
@@ -52,6 +60,7 @@ public sealed class DebugTools : Component
     protected override void Update()
     {
         var input = World.FindService<InputQueue>();
+        if (input != null && TypingField != null) Type(input);
         if (input != null && input.WasKeyPressed(Key.F1))
         {
             if (IsOpen) Close();
@@ -68,7 +77,13 @@ public sealed class DebugTools : Component
         RefreshOverlay();
     }
 
-    public void Close() => canvas?.GameObject.SetActive(false);
+    public void Close()
+    {
+        StopTyping();
+        canvas?.GameObject.SetActive(false);
+    }
+
+    protected override void OnDisable() => StopTyping();
 
     /// <summary>Hides the pages and keeps the line of figures.</summary>
     public void TogglePages() => pagePanel?.GameObject.SetActive(!pagePanel.GameObject.ActiveSelf);
@@ -92,6 +107,7 @@ public sealed class DebugTools : Component
 
     public void ShowPage(string page)
     {
+        if (page != "Config") StopTyping();
         Page = page;
         if (content == null) return;
         foreach (var child in content.Children.ToList()) GameObject.Destroy(child.GameObject);
@@ -112,16 +128,103 @@ public sealed class DebugTools : Component
     private static IEnumerable<FieldInfo> ConfigFields() =>
         typeof(PelkanGameConfig).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(int));
 
+    private static FieldInfo? ConfigField(string field) =>
+        typeof(PelkanGameConfig).GetField(field, BindingFlags.Public | BindingFlags.Instance) is { } f && f.FieldType == typeof(int) ? f : null;
+
     /// <summary>Changes a config field for this run; the game reads it the next time it looks.</summary>
     public void EditConfig(string field, int delta)
     {
-        var f = typeof(PelkanGameConfig).GetField(field, BindingFlags.Public | BindingFlags.Instance);
-        if (f == null || f.FieldType != typeof(int)) return;
-        var config = PelkanGameConfig.Current;
-        f.SetValue(config, (int)f.GetValue(config)! + delta);
-        edited.Add(field);
-        Log.Info($"Debug: {field} = {f.GetValue(config)} (this run only)");
+        if (ConfigField(field) is not { } f) return;
+        SetConfig(f, unchecked((int)f.GetValue(PelkanGameConfig.Current)! + delta));
         if (Page == "Config") ShowPage("Config");
+    }
+
+    private void SetConfig(FieldInfo f, int value)
+    {
+        f.SetValue(PelkanGameConfig.Current, value);
+        edited.Add(f.Name);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Debug: {f.Name} = {value} (this run only)"));
+    }
+
+    /// <summary>Starts typing a new value for a config field: digits and minus, Backspace, Enter applies, Esc cancels.</summary>
+    public void BeginTyping(string field)
+    {
+        if (ConfigField(field) == null) return;
+        TypingField = field;
+        typed.Clear();
+        refused = null;
+        // While typing, keys are the field's: none of them also plays the game.
+        World.FindService<InputQueue>()?.BeginTyping();
+        typingSince = Time.FrameCount;
+        if (Page == "Config") ShowPage("Config");
+    }
+
+    /// <summary>
+    /// Applies the typed text: a whole number sets the field for this run; anything else is refused,
+    /// marked on the row, and the old value kept while the typing goes on.
+    /// </summary>
+    public bool ApplyTyped()
+    {
+        if (TypingField == null || ConfigField(TypingField) is not { } f) return false;
+        var text = typed.ToString();
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            refused = text.Length == 0 ? "type a number" : "not a whole number";
+            Log.Warning($"Debug: '{text}' for {f.Name} refused ({refused}); it stays {f.GetValue(PelkanGameConfig.Current)}");
+            ShowPage("Config");
+            return false;
+        }
+        StopTyping();
+        SetConfig(f, value);
+        ShowPage("Config");
+        return true;
+    }
+
+    /// <summary>Leaves the field as it was.</summary>
+    public void CancelTyping()
+    {
+        if (TypingField == null) return;
+        StopTyping();
+        if (Page == "Config") ShowPage("Config");
+    }
+
+    private void StopTyping()
+    {
+        if (TypingField == null) return;
+        TypingField = null;
+        typed.Clear();
+        refused = null;
+        World.FindService<InputQueue>()?.EndTyping();
+    }
+
+    private void Type(InputQueue input)
+    {
+        var keys = input.PressedInOrder;
+        // The press that began the typing (Enter through the focus ring) is not typed.
+        if (keys.Count == 0 || Time.FrameCount == typingSince) return;
+        foreach (var key in keys)
+        {
+            switch (key)
+            {
+                case Key.Enter: ApplyTyped(); break;
+                case Key.Escape: CancelTyping(); break;
+                case Key.F1: Close(); break;
+                case Key.Backspace:
+                    if (typed.Length > 0) typed.Length--;
+                    refused = null;
+                    break;
+                default:
+                    // Letters go in too, so a slip shows as refused rather than vanishing.
+                    var c = key is >= Key.D0 and <= Key.D9 ? (char)('0' + (key - Key.D0))
+                        : key is >= Key.A and <= Key.Z ? (char)('a' + (key - Key.A))
+                        : key == Key.Minus ? '-' : key == Key.Space ? ' ' : '\0';
+                    if (c != '\0' && typed.Length < MaxTyped) typed.Append(c);
+                    refused = null;
+                    break;
+            }
+            if (TypingField == null) return;
+        }
+        ShowPage("Config");
     }
 
     private void BuildConfig()
@@ -137,9 +240,35 @@ public sealed class DebugTools : Component
             var x = 10f + column * 495f;
             var y = -10f - row * 62f;
             var mark = edited.Contains(f.Name);
-            var label = Label($"{f.Name} = {f.GetValue(config)}{(mark ? " *" : "")}", new Vector2(x, y), new Vector2(340, 56), 24, mark ? Color.FromHex("#FFD23F") : Color.White);
-            label.GameObject.Name = "Field " + f.Name;
             var name = f.Name;
+            var typing = TypingField == name;
+            // The row's text is a button: pressed (or pressed through the focus ring) it takes a typed value.
+            var field = Button("", new Vector2(x, y), new Vector2(340, 56), () => BeginTyping(name), "Edit " + name, 24);
+            var box = field.GetComponent<Image>()!;
+            box.Color = typing ? (refused != null ? Color.FromHex("#6B1F2A") : Color.FromHex("#1F4E6B")) : Color.Clear;
+            var label = field.GetComponentInChildren<Text>()!;
+            label.GameObject.Name = "Field " + f.Name;
+            label.Rect().Stretch(8, 0, 4, 0);
+            label.Alignment = TextAnchor.MiddleLeft;
+            if (typing)
+            {
+                label.Value = $"{f.Name} = {typed}_";
+                label.Color = refused != null ? Color.FromHex("#FF8A8A") : Color.FromHex("#9BE7FF");
+            }
+            else
+            {
+                label.Value = $"{f.Name} = {f.GetValue(config)}{(mark ? " *" : "")}";
+                label.Color = mark ? Color.FromHex("#FFD23F") : Color.White;
+            }
+            if (typing)
+            {
+                // Under the rows: what the keys do, or why the text was refused.
+                var status = Label(refused != null
+                        ? $"{name}: \"{typed}\" refused, {refused}; it stays {f.GetValue(config)}. Backspace to mend, Esc to cancel."
+                        : $"{name}: type a whole number. Enter applies it for this run, Esc cancels.",
+                    new Vector2(10f, -10f - rows * 62f - 10f), new Vector2(980, 70), 26, refused != null ? Color.FromHex("#FF8A8A") : Color.FromHex("#9BE7FF"));
+                status.GameObject.Name = "Typing status";
+            }
             Button("-", new Vector2(x + 350, y), new Vector2(60, 56), () => EditConfig(name, -1), "Minus " + name);
             Button("+", new Vector2(x + 420, y), new Vector2(60, 56), () => EditConfig(name, +1), "Plus " + name);
         }

@@ -44,6 +44,77 @@ public sealed class DebugToolsTests
         Assert.True(p.RunUntil(() => p.Command!.PlayerContainer!.CountOperation == 0, 3f));
     }
 
+    private static void Type(LabPlayer p, string keys)
+    {
+        foreach (var word in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var key = word.Length == 1 && char.IsDigit(word[0]) ? Key.D0 + (word[0] - '0') : Enum.Parse<Key>(word, ignoreCase: true);
+            p.Game.Host.PressKey(key);
+            p.Game.Host.Tick();
+        }
+    }
+
+    private static string Row(LabPlayer p, string field) =>
+        p.Game.World.FindAll<Engine.UI.Text>().First(t => t.GameObject.Name == "Field " + field && t.IsAlive).Value;
+
+    [Theory]
+    // keys typed into the field → the value it then holds (null: refused, the old one kept and still typing)
+    [InlineData("1 2 enter", 12)]
+    [InlineData("minus 3 enter", -3)]
+    [InlineData("4 a enter", null)]
+    [InlineData("enter", null)]
+    [InlineData("9 9 9 9 9 9 9 9 9 9 9 enter", null)] // past the largest whole number
+    [InlineData("4 a backspace enter", 4)]
+    [InlineData("minus enter", null)]
+    public void A_config_value_is_typed_in_by_name_and_bad_text_is_refused_with_the_old_value_kept(string keys, int? expected)
+    {
+        using var p = new LabPlayer(seenHints: true);
+        var tools = Tools(p);
+        const string field = "amountOfFreeIngredients";
+        var before = PelkanGameConfig.Current.amountOfFreeIngredients;
+        p.Game.Host.PressKey(Key.F1);
+        p.Game.Host.Tick();
+        p.Game.Host.Tap(Content + "Edit " + field);
+        p.Game.Host.Tick();
+        Assert.Equal(field, tools.TypingField);
+        Type(p, keys);
+        if (expected is { } value)
+        {
+            Assert.Equal(value, PelkanGameConfig.Current.amountOfFreeIngredients);
+            Assert.Null(tools.TypingField);
+            Assert.Equal($"{field} = {value} *", Row(p, field));
+        }
+        else
+        {
+            Assert.Equal(before, PelkanGameConfig.Current.amountOfFreeIngredients);
+            Assert.Equal(field, tools.TypingField);
+            Assert.DoesNotContain(field, tools.Edited);
+            Assert.Contains("refused", p.Game.World.FindAll<Engine.UI.Text>().First(t => t.GameObject.Name == "Typing status" && t.IsAlive).Value);
+        }
+    }
+
+    [Fact]
+    public void Esc_leaves_a_typed_value_as_it_was_and_the_keys_typed_never_reach_the_game()
+    {
+        using var p = new LabPlayer(seenHints: true);
+        var tools = Tools(p);
+        var settings = p.Game.World.FindFirst<SettingsScreen>()!;
+        var before = PelkanGameConfig.Current.resetButtonEnabled;
+        tools.Open();
+        p.Game.Host.Tick();
+        p.Game.Host.Tap(Content + "Edit resetButtonEnabled");
+        p.Game.Host.Tick();
+        Type(p, "7 escape");
+        Assert.Null(tools.TypingField);
+        Assert.Equal(before, PelkanGameConfig.Current.resetButtonEnabled);
+        Assert.Equal($"resetButtonEnabled = {before}", Row(p, "resetButtonEnabled"));
+        Assert.False(settings.IsPanelOpen); // the Esc that cancelled opened no settings
+        // Once typing is over, Esc is the game's again.
+        p.Game.Host.PressKey(Key.Escape);
+        p.Game.Host.Tick();
+        Assert.True(settings.IsPanelOpen);
+    }
+
     [Fact]
     public void The_level_page_switches_the_laboratory_with_its_buttons_shown_and_opens_a_stored_level()
     {
