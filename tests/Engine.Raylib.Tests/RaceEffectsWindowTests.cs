@@ -5,7 +5,7 @@ namespace SpliceSprint.Engine.Raylib.Tests;
 /// <summary>
 /// The race's small effects in a window (seed 1, ticks a headless run finds): a winged flyer's
 /// trail, splashes around sunk swimmers, dust at the runners' feet, and an elephant's trunk that
-/// swings between two moments.
+/// swings between two moments, in the studio and in a race.
 /// </summary>
 public sealed class RaceEffectsWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -77,5 +77,22 @@ public sealed class RaceEffectsWindowTests(ITestOutputHelper output) : IDisposab
         output.WriteLine($"trunk a {aLeft:0.000}/{aRight:0.000} b {bLeft:0.000}/{bRight:0.000}");
         Assert.True(aLeft + aRight > 0.05f && bLeft + bRight > 0.05f, "no trunk under the head");
         Assert.True(MathF.Abs(aRight - bRight) + MathF.Abs(aLeft - bLeft) > 0.02f, "the trunk did not move");
+    }
+
+    [DisplayFact]
+    public void An_elephant_racers_trunk_swings_from_side_to_side_as_it_runs()
+    {
+        // Level 5 at 3.3 s and 3.5 s: the elephant-headed player runs away from the camera, its trunk
+        // swinging in front of it; the tip peeks out right of the neck, then left of it.
+        string[] race = ["--seed", "1", "--scene", "track", "--level", "5", "--morphs", "ElephantHead"];
+        var a = Shot("trunk-race-a", 200, race);
+        var b = Shot("trunk-race-b", 212, race);
+        // Just under the head, where the ears no longer reach.
+        float Tip((int, int, Raylib_cs.Color[]) s, float x0, float x1) => Share(s, x0, 0.5635f, x1, 0.58f, Violet);
+        var (aLeft, aRight) = (Tip(a, 0.452f, 0.496f), Tip(a, 0.504f, 0.548f));
+        var (bLeft, bRight) = (Tip(b, 0.452f, 0.496f), Tip(b, 0.504f, 0.548f));
+        output.WriteLine($"trunk tip a {aLeft:0.000}/{aRight:0.000} b {bLeft:0.000}/{bRight:0.000}");
+        Assert.True(aRight > 0.02f && aRight > 3f * aLeft, $"the tip is not right of the neck at first ({aLeft:0.000}/{aRight:0.000})");
+        Assert.True(bLeft > 0.02f && bLeft > 3f * bRight, $"the tip did not swing left of the neck ({bLeft:0.000}/{bRight:0.000})");
     }
 }
