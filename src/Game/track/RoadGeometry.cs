@@ -35,8 +35,13 @@ public sealed class RoadGeometry
 
     /// <summary>How far the wall face stands behind its segment's curve, so a climber's body is in front of it.</summary>
     public const float WallFaceDepth = 0.35f;
-    /// <summary>How deep the racers sink in a pool; the water stands at road level, at a swimmer's chest.</summary>
-    public const float PoolDip = 1.1f;
+    /// <summary>
+    /// Where a pool's water stands below the road: at a sunk swimmer's chest. The way dips 1.1 there,
+    /// the swim sinks the dummy 0.37 more and its stroke carries the chest about 0.6 over its feet.
+    /// </summary>
+    public const float PoolWater = -0.9f;
+    /// <summary>How far below the road a pool's floor lies, under a sunk swimmer's feet.</summary>
+    public const float PoolDip = 1.6f;
     public const float Thickness = 0.6f;
     public const float KerbWidth = 0.4f;
     /// <summary>How far below the road a hole's floor lies.</summary>
@@ -158,9 +163,9 @@ public sealed class RoadGeometry
     private void PoolBody(TrackLayout.Placed p, float w)
     {
         const float rim = 0.6f;
-        // The water and the rims stay level with the road; the swimmers' curve dips under them.
+        // The rims stay level with the road; the swimmers' way dips under them, the water at their chests.
         Surface(p, -w / 2f, w / 2f, -PoolDip - 0.05f, 0f, 1f, PoolFloor, Opaque, bump: false);
-        Surface(p, -w / 2f, w / 2f, -0.08f, 0f, 1f, Color.White, WaterMesh, bump: false);
+        Surface(p, -w / 2f, w / 2f, PoolWater, 0f, 1f, Color.White, WaterMesh, bump: false);
         Box(p, -w / 2f - rim, -w / 2f, -Thickness, 0.12f, 0f, 1f, PoolTile, Opaque, bump: false);
         Box(p, w / 2f, w / 2f + rim, -Thickness, 0.12f, 0f, 1f, PoolTile, Opaque, bump: false);
         Side(p, -w / 2f, -PoolDip - 0.05f, 0f, 0f, 1f, PoolTile, Opaque, facingRight: true, bump: false);
