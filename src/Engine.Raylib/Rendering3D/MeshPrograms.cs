@@ -22,6 +22,12 @@ internal sealed class MeshPrograms : IDisposable
 
     public bool Failed { get; private set; }
 
+    /// <summary>Lit without texture or dent (see <see cref="UsesPlain"/>).</summary>
+    public MeshProgram Plain { get; private set; } = null!;
+
+    /// <summary>Plain for welded flat-shaded meshes: normals from the pixels (see <see cref="SurfaceBatcher"/>).</summary>
+    public MeshProgram Flat { get; private set; } = null!;
+
     /// <summary>Flat colour for blob shadows and other overlays.</summary>
     public MeshProgram Unlit { get; private set; } = null!;
 
@@ -39,9 +45,13 @@ internal sealed class MeshPrograms : IDisposable
             loaded.Add(p);
             _byShader[shader] = p;
         }
-        var unlit = ok ? MeshProgram.Load("UNLIT") : null;
+        var plain = ok ? MeshProgram.Load("LIT\n#define PLAIN") : null;
+        var flat = plain != null ? MeshProgram.Load("LIT\n#define PLAIN\n#define FLAT") : null;
+        var unlit = flat != null ? MeshProgram.Load("UNLIT") : null;
         if (unlit == null)
         {
+            plain?.Unload();
+            flat?.Unload();
             foreach (var p in loaded) p.Unload();
             _byShader.Clear();
             Failed = true;
@@ -49,17 +59,35 @@ internal sealed class MeshPrograms : IDisposable
             return false;
         }
         Unlit = unlit;
+        Plain = plain!;
+        Flat = flat!;
         _lit = _byShader[Material.LitShader];
         return true;
     }
 
     public MeshProgram For(string shader) => _byShader.TryGetValue(shader, out var p) ? p : _lit!;
 
+    /// <summary>
+    /// Whether the draw looks the same through <see cref="Plain"/>: lit, or dissolving at weight 0
+    /// (nothing cut, no edge), untextured and undented.
+    /// </summary>
+    public static bool UsesPlain(in MeshDraw d) =>
+        (d.Shader == Material.LitShader || (d.Shader == Material.DissolveShader && d.Weight <= 0f)) && d.Texture == null &&
+        d.Renderer.ResolveVector(Material.PositionInjectionProperty).W <= 0f;
+
+    /// <summary>The program a surface draws with.</summary>
+    public MeshProgram For(in MeshDraw d) => UsesPlain(d) ? Plain : For(d.Shader);
+
     public void Dispose()
     {
         foreach (var p in _byShader.Values) p.Unload();
         _byShader.Clear();
-        if (_lit != null) Unlit.Unload();
+        if (_lit != null)
+        {
+            Unlit.Unload();
+            Plain.Unload();
+            Flat.Unload();
+        }
         _lit = null;
     }
 }

@@ -9,8 +9,8 @@ namespace SpliceSprint.Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D part of a <see cref="FrameDescription"/> clipped to the game viewport: the clear
-/// (sky, solid colour or depth only), the opaque surfaces a shader group at a time, the blob
-/// shadows blended on top, the transparent surfaces farthest first and the particle quads, both
+/// (solid colour or depth only), the opaque surfaces a shader group at a time, the sky's gradient
+/// in the pixels they left, the blob shadows blended on top, the transparent surfaces farthest first and the particle quads, both
 /// blended without writing depth. Builds nothing itself; what is visible was decided by the engine.
 /// Needs a current GL 3.3 context (a raylib window).
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class MeshRenderPass : IRenderPass, IUiInsertDrawer, IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly MeshPrograms _programs = new();
     private readonly BlobShadowDrawer _shadows = new();
+    private readonly SkyDrawer _sky = new();
     private readonly ParticleDrawer _particles = new();
     private readonly SurfaceBatcher _batcher = new();
     private bool[] _batched = new bool[256];
@@ -66,9 +67,10 @@ public sealed class MeshRenderPass : IRenderPass, IUiInsertDrawer, IDisposable
         // Small plain surfaces go in a few batches first; depth sorts them in with the rest.
         if (_batched.Length < frame.Opaque.Count) _batched = new bool[Math.Max(frame.Opaque.Count, _batched.Length * 2)];
         Array.Clear(_batched, 0, frame.Opaque.Count);
-        _batcher.Draw(frame, frame.Opaque, _batched, _programs.For(Material.LitShader), viewProj, stats);
+        _batcher.Draw(frame, frame.Opaque, _batched, _programs.Plain, _programs.Flat, viewProj, stats);
         DrawSurfaces(frame, frame.Opaque, viewProj, frame.Camera.Position, frame.Settings.FogEnabled, stats, _batched);
-        _shadows.Draw(frame, _programs, _meshes, _textures, viewProj, stats);
+        if (frame.Camera.ClearMode is not (CameraClearMode.SolidColor or CameraClearMode.DepthOnly)) _sky.Draw(frame, stats);
+        _shadows.Draw(frame, _programs, viewProj, stats);
         if (frame.Transparent.Count > 0)
         {
             Rlgl.EnableColorBlend();
@@ -167,10 +169,8 @@ public sealed class MeshRenderPass : IRenderPass, IUiInsertDrawer, IDisposable
             default:
                 var bottom = DesktopHost.ToRaylib(frame.Settings.SkyBottom);
                 Rlgl.ClearColor(bottom.R, bottom.G, bottom.B, 255);
+                // The gradient goes in behind the opaque surfaces (SkyDrawer).
                 Rlgl.ClearScreenBuffers();
-                RL.DrawRectangleGradientV(vp.X, vp.Y, vp.Width, vp.Height, DesktopHost.ToRaylib(frame.Settings.SkyTop), bottom);
-                Rlgl.DrawRenderBatchActive();
-                stats.DrawCalls++;
                 break;
         }
     }
@@ -205,7 +205,7 @@ public sealed class MeshRenderPass : IRenderPass, IUiInsertDrawer, IDisposable
             var d = draws[i];
             var gpu = _meshes.Get(d.Mesh);
             if (gpu == null) continue;
-            var p = _programs.For(d.Shader);
+            var p = _programs.For(d);
             // Liquids show their inside through the cut, so they keep their back faces.
             var liquid = p.IsLiquid;
             if (liquid != cullOff)
@@ -272,5 +272,7 @@ public sealed class MeshRenderPass : IRenderPass, IUiInsertDrawer, IDisposable
         _programs.Dispose();
         _particles.Dispose();
         _batcher.Dispose();
+        _sky.Dispose();
+        _shadows.Dispose();
     }
 }

@@ -4,7 +4,10 @@ namespace SpliceSprint.Engine.Raylib;
 /// The one surface shader of the 3D pass, in variants chosen by a define: LIT (lambert, ambient,
 /// soft rim), DISSOLVE (LIT plus a noise threshold on "_Weight"), LIQUID (cut at a fill plane, the
 /// inside showing as the surface), LABEL (LIT with an icon over it) and UNLIT (blob shadows).
-/// LIT and DISSOLVE dent around an injection point. Matrices arrive in the engine's row-vector
+/// LIT and DISSOLVE dent around an injection point. PLAIN (with LIT) is the lit surface without
+/// texture and dent: fewer values to carry from vertex to pixel and no texture read, which a
+/// software renderer pays for on every vertex and pixel. FLAT (with PLAIN) takes the normal from
+/// the position's slopes across the pixels, for welded flat-shaded meshes that carry no normals. Matrices arrive in the engine's row-vector
 /// layout, so vectors multiply from the left.
 /// </summary>
 internal static class MeshShaders
@@ -22,8 +25,11 @@ internal static class MeshShaders
         // Dent: xyz the point and w the radius; xyz the push direction and w the depth (mesh space).
         uniform vec4 uPosInj;
         uniform vec4 uDirInj;
+        uniform vec3 uCameraPos;
 
         out vec3 vWorldPos;
+        // The position from the eye: small numbers, so its slopes across pixels stay precise.
+        out vec3 vFromEye;
         out vec3 vLocalPos;
         out vec3 vNormal;
         out vec4 vColor;
@@ -35,7 +41,7 @@ internal static class MeshShaders
             vec3 local = vertexPosition;
             vec3 normal = vertexNormal;
             vDent = 0.0;
-        #if defined(LIT) || defined(DISSOLVE)
+        #if (defined(LIT) || defined(DISSOLVE)) && !defined(PLAIN)
             if (uPosInj.w > 0.0)
             {
                 // Full push at the point, fading softly (smoothstep) to nothing at the radius.
@@ -57,6 +63,7 @@ internal static class MeshShaders
         #endif
             vec4 p = vec4(local, 1.0);
             vWorldPos = (p * uModel).xyz;
+            vFromEye = vWorldPos - uCameraPos;
             vLocalPos = vertexPosition;
             vNormal = (vec4(normal, 0.0) * uNormalMatrix).xyz;
             vColor = vertexColor;
@@ -68,6 +75,7 @@ internal static class MeshShaders
     // Version line and variant define are put in front of this.
     public const string FragmentBody = """
         in vec3 vWorldPos;
+        in vec3 vFromEye;
         in vec3 vLocalPos;
         in vec3 vNormal;
         in vec4 vColor;
@@ -124,7 +132,11 @@ internal static class MeshShaders
         void main()
         {
             // Texture rows are stored top first; UV (0, 0) is the bottom-left of the picture.
+        #ifdef PLAIN
+            vec4 base = vColor * uColor;
+        #else
             vec4 base = vColor * uColor * texture(uMainTex, vec2(vUv.x, 1.0 - vUv.y));
+        #endif
             vec3 rgb = base.rgb;
         #ifdef LIQUID
             // The plane lives in the object's frame: it tilts with the container, wobbles along z.
@@ -162,22 +174,37 @@ internal static class MeshShaders
             if (n < uWeight) discard;
             bool edge = uWeight > 0.0 && n < uWeight + 0.05;
         #endif
+        #ifdef FLAT
+            // The face's normal, turned to the eye: only front faces are drawn.
+            vec3 V = normalize(-vFromEye);
+            vec3 N = normalize(cross(dFdx(vFromEye), dFdy(vFromEye)));
+            if (dot(N, V) < 0.0) N = -N;
+        #else
             // Back faces are culled, so the normal is never turned around here.
             vec3 N = normalize(vNormal);
-            float ndl = max(dot(N, -uLightDir), 0.0);
             vec3 V = normalize(uCameraPos - vWorldPos);
-            float rim = pow(1.0 - max(dot(N, V), 0.0), 4.0);
+        #endif
+            float ndl = max(dot(N, -uLightDir), 0.0);
+            float facing = 1.0 - max(dot(N, V), 0.0);
+            facing *= facing;
+            float rim = facing * facing;
             // A face turned to a full-strength sun shows exactly the material colour; ambient fills the rest.
             vec3 light = uAmbient + (vec3(1.0) - uAmbient) * uLightColor * ndl;
+        #ifndef PLAIN
             // A dent sits in its own shade, so it reads even where the mesh is coarse.
             light *= 1.0 - clamp(vDent, 0.0, 1.0) * 0.35;
+        #endif
             vec3 lit = rgb * light + uRimColor * rim * 0.25;
             rgb = mix(lit, rgb, clamp(uEmission, 0.0, 1.0));
         #ifdef DISSOLVE
             if (edge) rgb = uEdgeColor;
         #endif
         #endif
+        #ifdef FLAT
+            float d = length(vFromEye);
+        #else
             float d = length(vWorldPos - uCameraPos);
+        #endif
             float fog = uFogOn * clamp((d - uFogRange.x) / max(uFogRange.y - uFogRange.x, 0.0001), 0.0, 1.0);
             rgb = mix(rgb, uFogColor, fog);
             finalColor = vec4(rgb, base.a);

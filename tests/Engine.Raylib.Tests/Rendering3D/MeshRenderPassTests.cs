@@ -167,15 +167,21 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         r.Transform.LocalScale = new Vector3(1.4f, 0.8f, 1f);
         var child = Cube(new Vector3(0.9f, 0.3f, 6), new Material(Material.DissolveShader) { Color = new EColor(0.3f, 0.6f, 0.9f) });
         child.Transform.SetParent(r.Transform, true);
+        // Flat-shaded facets go up welded and light from the pixels; smooth normals stay as they are.
+        var facets = Cube(new Vector3(-0.9f, 1.4f, 6), new Material { Color = new EColor(0.8f, 0.8f, 0.3f) });
+        facets.Mesh = MeshBuilder.Sphere(0.6f, 10, 6).Flattened();
+        var smooth = Cube(new Vector3(1.1f, 1.5f, 6), new Material { Color = new EColor(0.4f, 0.9f, 0.5f) });
+        smooth.Mesh = MeshBuilder.Sphere(0.6f, 10, 6);
+        Assert.True(SurfaceBatcher.IsFlat(facets.Mesh));
+        Assert.False(SurfaceBatcher.IsFlat(smooth.Mesh));
         var batched = new FrameStats();
         var together = Render("batched", batched);
-        DrawAlone(r);
-        DrawAlone(child);
+        foreach (var each in new[] { r, child, facets, smooth }) DrawAlone(each);
         var alone = new FrameStats();
         var apart = Render("drawn-alone", alone);
 
-        Assert.Equal(1, batched.DrawCalls);
-        Assert.Equal(2, alone.DrawCalls);
+        Assert.Equal(2, batched.DrawCalls); // one batch of the welded, one of the smooth
+        Assert.Equal(4, alone.DrawCalls);
         var differing = 0;
         for (var y = 0; y < together.Height; y++)
             for (var x = 0; x < together.Width; x++)
@@ -184,7 +190,7 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
                 if (Math.Abs(p.R - q.R) > 3 || Math.Abs(p.G - q.G) > 3 || Math.Abs(p.B - q.B) > 3) differing++;
             }
         // Edges may rasterise a pixel either way; the faces must match.
-        Assert.True(together.Count(Lit) > 3000, "the cubes are in view");
+        Assert.True(together.Count(Lit) > 5000, "the surfaces are in view");
         Assert.True(differing < 60, $"{differing} pixels differ");
     }
 
@@ -240,7 +246,7 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
         var bottom = shot.At(125, WindowFixture.Height - 533);
         Assert.True(top.B > 230 && top.R < 70, $"sky top {top.R},{top.G},{top.B}");
         Assert.True(bottom.R > 230 && bottom.B < 240, $"sky bottom {bottom.R},{bottom.G},{bottom.B}");
-        Assert.Equal(2, stats.DrawCalls); // sky, and body and head in one batch
+        Assert.Equal(3, stats.DrawCalls); // sky, the smooth body's batch and the flat head's welded one
     }
 
     [DisplayFact]
