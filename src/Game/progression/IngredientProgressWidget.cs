@@ -138,9 +138,15 @@ public sealed class IngredientProgressWidget : Component, IWinScreenElement
 
     public void UpdateIngredientProgress(float value)
     {
-        if (openProgressTMP != null) openProgressTMP.Value = ((int)(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (openProgressTMP != null) openProgressTMP.Value = PercentText((int)(value * 100f));
         if (openedImage != null) openedImage.FillAmount = value;
     }
+
+    // The fill counts up every tick: its labels are made once, not per tick.
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
+    private static string PercentText(int percent) =>
+        percent is >= 0 and <= 100 ? Percents[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>The shares of the way to the next new ingredient before and after the current level.</summary>
     public static (float from, float to) CalculatePeriods(out IngredientData? newIngredientData)

@@ -135,6 +135,8 @@ public sealed class VibrationInitiator : Singleton<VibrationInitiator>
         var period = GetFrameDelay();
         PulsePeriod = period;
         Log.Info($"haptics: pulse every {period:0.###} s");
+        // One wait for every buzz: the pulse runs through the race and the win screen.
+        var wait = Wait.Seconds(period);
         while (true)
         {
             if (Allowed)
@@ -142,7 +144,7 @@ public sealed class VibrationInitiator : Singleton<VibrationInitiator>
                 Pulses++;
                 Haptic(palette.Intensity);
             }
-            yield return Wait.Seconds(period);
+            yield return wait;
         }
     }
 
