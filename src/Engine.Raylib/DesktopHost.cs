@@ -45,7 +45,7 @@ public sealed class DesktopHost : IDisposable, IWindowService
         Font = UiFont.Load();
         world.GetService<TextMeasurer>().Measurer = Font;
         PointerSource = new RaylibPointerSource();
-        AddPass(new UiRenderPass(Font));
+        AddPass(new UiRenderPass(Font) { CacheIcons = !_options.Msaa });
         _windowed = new WindowSize(_options.Width, _options.Height);
         world.SetService<IWindowService>(this);
     }
@@ -348,6 +348,7 @@ public sealed class DesktopHost : IDisposable, IWindowService
         // Closes the device before the window, as it was opened after it.
         if (World.FindService<AudioSystem>() is { Sink: RaylibAudioSink } audio) audio.Sink = new NullAudioSink();
         _rumble?.Dispose();
+        foreach (var ui in _passes.OfType<UiRenderPass>()) ui.Dispose();
         CloseWindow();
         _windowOpen = false;
         if (_raylibShots != null)

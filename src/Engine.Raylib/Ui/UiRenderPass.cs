@@ -9,7 +9,7 @@ using RColor = Raylib_cs.Color;
 namespace SpliceSprint.Engine.Raylib;
 
 /// <summary>Draws the frame's UI draw list, back to front, scaled into the game view.</summary>
-public sealed class UiRenderPass : IRenderPass
+public sealed class UiRenderPass : IRenderPass, IDisposable
 {
     private readonly UiFont _font;
     private readonly Dictionary<string, Texture2D> _textures = new();
@@ -17,7 +17,27 @@ public sealed class UiRenderPass : IRenderPass
     private readonly HashSet<string> _reportedTextures = new();
     private GameViewport _vp;
 
-    public UiRenderPass(UiFont font) { _font = font; }
+    private readonly IconCache _icons = new();
+    private readonly Action _restoreClip;
+
+    public UiRenderPass(UiFont font)
+    {
+        _font = font;
+        _restoreClip = RestoreClip;
+    }
+
+    /// <summary>
+    /// Whether still icons are drawn from pictures painted once. Off on a scaled (high-DPI) or
+    /// multisampled window, where a picture would not match the shapes pixel for pixel.
+    /// </summary>
+    public bool CacheIcons { get; set; } = true;
+
+    private bool _cacheNow;
+
+    /// <summary>Icons the last frame drew from kept pictures.</summary>
+    internal int IconsFromPictures => _icons.FromPictures;
+
+    public void Dispose() => _icons.Dispose();
 
     public int Order => 1000; // after the 3D world
 
@@ -31,6 +51,8 @@ public sealed class UiRenderPass : IRenderPass
     {
         if (frame.Ui.Count == 0) return;
         _vp = viewport;
+        _icons.BeginFrame();
+        _cacheNow = CacheIcons && GetWindowScaleDPI() == Vector2.One;
         Rlgl.DisableBackfaceCulling();
         var ui = frame.Ui;
         for (var i = 0; i < ui.Count; i++)
@@ -137,6 +159,8 @@ public sealed class UiRenderPass : IRenderPass
             case SpriteShape.Icon:
             {
                 var square = Square(rect, img.PreserveAspect);
+                if (_cacheNow && _icons.TryDraw(img, square, color, img.OutlineWidth * canvasScale, OutlineColorOf(img, alpha), _reportedIcons, _restoreClip))
+                    break;
                 if (img.Outline)
                     foreach (var o in OutlineOffsets(img.OutlineWidth * canvasScale))
                         IconPainter.Draw(sprite!.Name ?? "", Offset(square, o), OutlineColorOf(img, alpha), _reportedIcons);
@@ -190,7 +214,7 @@ public sealed class UiRenderPass : IRenderPass
         Rlgl.End();
     }
 
-    private static readonly Vector2[] UnitOffsets =
+    internal static readonly Vector2[] UnitOffsets =
     {
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
@@ -271,8 +295,10 @@ public sealed class UiRenderPass : IRenderPass
     private void PopClip()
     {
         _clips.Pop();
-        ApplyClip(_clips.Count > 0 ? _clips.Peek() : new Rectangle(_vp.X, _vp.Y, _vp.Width, _vp.Height));
+        RestoreClip();
     }
+
+    private void RestoreClip() => ApplyClip(_clips.Count > 0 ? _clips.Peek() : new Rectangle(_vp.X, _vp.Y, _vp.Width, _vp.Height));
 
     private static void ApplyClip(Rectangle r)
     {
