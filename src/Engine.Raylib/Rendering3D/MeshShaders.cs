@@ -175,10 +175,11 @@ internal static class MeshShaders
             bool edge = uWeight > 0.0 && n < uWeight + 0.05;
         #endif
         #ifdef FLAT
-            // The face's normal, turned to the eye: only front faces are drawn.
+            // The face's normal from its slopes along the window's x and y. Seen from the eye, right
+            // cross up points away (left-handed world, window y up), so the face's outside is minus
+            // that: a fixed sign, which a grazing face keeps where a test against the eye would not.
             vec3 V = normalize(-vFromEye);
-            vec3 N = normalize(cross(dFdx(vFromEye), dFdy(vFromEye)));
-            if (dot(N, V) < 0.0) N = -N;
+            vec3 N = -normalize(cross(dFdx(vFromEye), dFdy(vFromEye)));
         #else
             // Back faces are culled, so the normal is never turned around here.
             vec3 N = normalize(vNormal);

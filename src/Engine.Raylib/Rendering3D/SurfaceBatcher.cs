@@ -26,7 +26,10 @@ internal sealed class SurfaceBatcher : IDisposable
     private readonly List<int> _pending = new(256);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshEntry> _entries = new();
     private readonly Dictionary<(Vector3, EColor), int> _weld = new();
+    private readonly List<int> _source = new();
+    private int[] _remap = new int[256];
     private byte[] _kind = new byte[256];
+    private Vector3 _eye;
     private readonly StreamedMesh _buffer = new();
 
     /// <summary>
@@ -37,6 +40,7 @@ internal sealed class SurfaceBatcher : IDisposable
     public void Draw(FrameDescription frame, List<MeshDraw> draws, bool[] drawn, MeshProgram lit, MeshProgram flat,
         Matrix4x4 viewProj, FrameStats stats)
     {
+        _eye = frame.Camera.Position;
         if (_kind.Length < draws.Count) _kind = new byte[Math.Max(draws.Count, _kind.Length * 2)];
         for (var i = 0; i < draws.Count; i++) _kind[i] = drawn[i] ? Refused : Kind(draws[i]);
         MeshProgram? bound = null;
@@ -74,6 +78,8 @@ internal sealed class SurfaceBatcher : IDisposable
         if (d.Weight > 0f || d.Texture != null) return Refused;
         var mesh = d.Mesh;
         if (mesh.VertexCount == 0 || mesh.Indices.Length == 0) return Refused;
+        // Only welding brings a mesh under the limit, and only flat ones without blend shapes weld.
+        if (mesh.VertexCount > MaxMeshVertices && (mesh.BlendShapeCount > 0 || mesh.VertexCount > 4 * MaxMeshVertices)) return Refused;
         var c = d.Color;
         if (c.R < 0f || c.R > 1f || c.G < 0f || c.G > 1f || c.B < 0f || c.B > 1f || c.A < 0f || c.A > 1f) return Refused;
         if (d.Renderer.ResolveVector(Material.PositionInjectionProperty).W > 0f) return Refused;
@@ -94,15 +100,16 @@ internal sealed class SurfaceBatcher : IDisposable
                 _buffer.Submit(vertices, indices, !welded, stats);
                 vertices = indices = 0;
             }
-            Append(d, entry, welded, vertices, indices);
+            indices += Append(d, entry, welded, vertices, indices);
             vertices += entry.Source.Length;
-            indices += entry.Indices.Length;
             drawn[k] = true;
         }
         if (indices > 0) _buffer.Submit(vertices, indices, !welded, stats);
     }
 
-    private void Append(in MeshDraw d, MeshEntry entry, bool welded, int baseVertex, int baseIndex)
+    // Returns the indices written: triangles turned away from the eye are left out here, where the
+    // corners are in world space already, instead of passing the renderer's whole pipeline first.
+    private int Append(in MeshDraw d, MeshEntry entry, bool welded, int baseVertex, int baseIndex)
     {
         var source = entry.Source;
         var count = source.Length;
@@ -127,7 +134,23 @@ internal sealed class SurfaceBatcher : IDisposable
         }
         Array.Copy(Tinted(d.Mesh, entry, d.Color), 0, b.Colors, baseVertex, count);
         var triangles = entry.Indices;
-        for (var i = 0; i < triangles.Length; i++) b.Indices[baseIndex + i] = (ushort)(baseVertex + triangles[i]);
+        var world = b.Positions;
+        var written = 0;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int i0 = baseVertex + triangles[t], i1 = baseVertex + triangles[t + 1], i2 = baseVertex + triangles[t + 2];
+            var a = world[i0];
+            var face = Vector3.Cross(world[i1] - a, world[i2] - a);
+            var toEye = _eye - a;
+            var facing = Vector3.Dot(face, toEye);
+            // Only what is clearly turned away: the edge-on ones are left to the renderer's own cull.
+            if (facing < 0f && facing * facing > 1e-8f * face.LengthSquared() * toEye.LengthSquared()) continue;
+            b.Indices[baseIndex + written] = (ushort)i0;
+            b.Indices[baseIndex + written + 1] = (ushort)i1;
+            b.Indices[baseIndex + written + 2] = (ushort)i2;
+            written += 3;
+        }
+        return written;
     }
 
     private sealed class MeshEntry
@@ -156,32 +179,35 @@ internal sealed class SurfaceBatcher : IDisposable
         entry.Flat = mesh.BlendShapeCount == 0 && IsFlat(mesh);
         if (!entry.Flat)
         {
-            entry.Source = new int[count];
+            // Blend-shape meshes come here on every frame they move: the arrays are kept when they fit.
+            if (entry.Source.Length != count) entry.Source = new int[count];
             for (var i = 0; i < count; i++) entry.Source[i] = i;
-            entry.Indices = new int[indices.Length];
+            if (entry.Indices.Length != indices.Length) entry.Indices = new int[indices.Length];
             for (var i = 0; i < indices.Length; i++) entry.Indices[i] = (uint)indices[i] < (uint)count ? indices[i] : 0;
             return entry;
         }
         var positions = mesh.Positions;
         var colors = mesh.Colors;
-        var source = new List<int>(count / 3);
-        var remap = new int[count];
+        // Scratch kept between meshes: a mesh edited every frame (scrolling stripes) allocates nothing.
+        if (_remap.Length < count) _remap = new int[Math.Max(count, _remap.Length * 2)];
+        _source.Clear();
         _weld.Clear();
         for (var i = 0; i < count; i++)
         {
             var key = (positions[i], i < colors.Length ? colors[i] : EColor.White);
             if (!_weld.TryGetValue(key, out var at))
             {
-                at = source.Count;
+                at = _source.Count;
                 _weld.Add(key, at);
-                source.Add(i);
+                _source.Add(i);
             }
-            remap[i] = at;
+            _remap[i] = at;
         }
         _weld.Clear();
-        entry.Source = source.ToArray();
-        entry.Indices = new int[indices.Length];
-        for (var i = 0; i < indices.Length; i++) entry.Indices[i] = remap[indices[i]];
+        if (entry.Source.Length != _source.Count) entry.Source = new int[_source.Count];
+        _source.CopyTo(entry.Source);
+        if (entry.Indices.Length != indices.Length) entry.Indices = new int[indices.Length];
+        for (var i = 0; i < indices.Length; i++) entry.Indices[i] = _remap[indices[i]];
         return entry;
     }
 
