@@ -530,7 +530,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             foreach (var shape in trigger.Shapes)
             {
                 _candidates.Clear();
-                _world.DynamicTree.Query(_candidates, shape.WorldBoundingBox);
+                _world.DynamicTree.Query(_candidates, Reach(shape.WorldBoundingBox));
                 foreach (var proxy in _candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape || !_owners.TryGetValue(otherShape, out var other)) continue;
@@ -585,6 +585,14 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     {
         if (!NarrowPhase.Distance(a, b, orientationA, orientationB, positionA, positionB, out _, out _, out _, out var distance)) return true;
         return distance <= TouchDistance;
+    }
+
+    // A box grown by the touching distance: a shape a hair clear of the box still touches, so the
+    // tree must hand it to Touch rather than drop it on its box alone.
+    private static JBoundingBox Reach(in JBoundingBox box)
+    {
+        var hair = new JVector(TouchDistance, TouchDistance, TouchDistance);
+        return new JBoundingBox(box.Min - hair, box.Max + hair);
     }
 
     private void RaiseExitsFor(Collider c)
@@ -750,7 +758,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         Sync();
         _queryMask = layerMask;
         _queryTriggers = triggers == QueryTriggers.Collide;
-        var box = new JBoundingBox(JitterMath.ToJ(center - new Vector3(radius)), JitterMath.ToJ(center + new Vector3(radius)));
+        var box = Reach(new JBoundingBox(JitterMath.ToJ(center - new Vector3(radius)), JitterMath.ToJ(center + new Vector3(radius))));
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
         var sphere = SupportPrimitives.CreateSphere(radius);

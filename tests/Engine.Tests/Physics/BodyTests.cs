@@ -33,6 +33,10 @@ public sealed class BodyTests : IDisposable
     [InlineData("sphere", "capsule", 0.05f, false)]
     [InlineData("capsule", "box", -0.05f, true)]
     [InlineData("capsule", "sphere", 0.05f, false)]
+    // A hair apart still touches, though the two boxes no longer overlap (a racer stopped face to face with a mine).
+    [InlineData("box", "capsule", 0.0005f, true)]
+    [InlineData("box", "box", 0.0005f, true)]
+    [InlineData("sphere", "box", 0.0005f, true)]
     public void ATriggerMeetsABodyWhenTheyOverlapOrTouch(string triggerKind, string bodyKind, float gap, bool meets)
     {
         var trigger = new GameObject("trigger");

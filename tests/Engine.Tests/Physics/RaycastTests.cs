@@ -171,6 +171,11 @@ public sealed class RaycastTests : IDisposable
         Assert.Same(c, buffer[0]);
         Assert.Equal(3, Physics.OverlapSphere(Vector3.Zero, 1f, buffer, triggers: QueryTriggers.Collide));
         Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, new Collider[1]));
+
+        // A face a hair clear of the sphere touches it, as a trigger pair would.
+        var hair = Make<BoxCollider>("hair", new Vector3(0, 0, 11.5005f));
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 0, 10), 1f, buffer));
+        Assert.Same(hair, buffer[0]);
     }
 
     internal static Vector3 Round(Vector3 v) =>
