@@ -48,8 +48,13 @@ public sealed class AudioSystem : WorldService, IDisposable
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Voices.Listener = Listener is { IsAlive: true } l ? l.Transform : null;
-        Voices.Mix(_block, AudioFormat.FramesPerTick);
-        _sink.Write(_block);
+        // Nobody hears a null sink: the voices only move on, which is all the game can see of them.
+        if (_sink is NullAudioSink) Voices.Advance(AudioFormat.FramesPerTick);
+        else
+        {
+            Voices.Mix(_block, AudioFormat.FramesPerTick);
+            _sink.Write(_block);
+        }
         LastMixMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

@@ -120,6 +120,52 @@ public sealed class SoftwareMixer
         Frame += frames;
     }
 
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> frames exactly as <see cref="Mix"/> would,
+    /// without making a sound: for a sink that throws the mix away. Voices still end, loop and free up
+    /// on the same frame, so what plays and what is stolen stays the same.
+    /// </summary>
+    public void Advance(int frames)
+    {
+        foreach (var v in _voices)
+        {
+            if (!v.Active) continue;
+            if (!v.Source!.IsAlive) { v.Clear(); continue; }
+            AdvanceVoice(v, frames);
+        }
+        Frame += frames;
+    }
+
+    private void AdvanceVoice(Voice v, int frames)
+    {
+        Gains(v, out var gl, out var gr);
+        var length = v.Clip!.Frames;
+        var loop = v.Main && v.Source!.Loop;
+        var step = (double)MathF.Max(0.01f, v.Main ? v.Source!.Pitch : v.Pitch);
+        var pos = v.Position;
+        if (step == 1d && pos == Math.Floor(pos) && pos + frames <= length)
+        {
+            // Whole steps from a whole frame add up exactly, and no frame reaches the end.
+            pos += frames;
+        }
+        else
+        {
+            // The same sums as the mixing loop, so the voice ends or wraps on the same frame.
+            for (var i = 0; i < frames; i++)
+            {
+                if (pos >= length)
+                {
+                    if (!loop || length == 0) { v.Clear(); return; }
+                    pos -= length;
+                }
+                pos += step;
+            }
+        }
+        v.Position = pos;
+        v.LastLeft = gl;
+        v.LastRight = gr;
+    }
+
     /// <summary>Above this level the mix bends towards <see cref="LimiterCeiling"/> instead of clipping.</summary>
     public const float LimiterKnee = 0.89f;
     public const float LimiterCeiling = 0.99f;

@@ -186,6 +186,43 @@ public sealed class MixerTests : IDisposable
     }
 
     [Fact]
+    public void Moving_voices_on_unheard_ends_and_wraps_them_on_the_same_block_as_mixing()
+    {
+        // A pitched one-shot, an unpitched one ending mid-block, a loop shorter than a block, a loop
+        // restarted mid-way and a one-shot in a restart window: the same voices play on both.
+        List<string> Run(bool mix)
+        {
+            var fast = Source("Fast");
+            fast.Pitch = 1.37f;
+            var plain = Source("Plain");
+            var loop = Source("Loop");
+            loop.Clip = Constant("loop", 0.25f, frames: 300);
+            loop.Loop = true;
+            var slow = Source("Slow");
+            slow.Clip = Constant("slow", 0.25f, frames: 5000);
+            slow.Loop = true;
+            slow.Pitch = 0.71f;
+            var seen = new List<string>();
+            for (var t = 0; t < 40; t++)
+            {
+                if (t % 9 == 0) fast.PlayOneShot(Constant("f", 0.1f, frames: 2500, set: "f"));
+                if (t % 5 == 1) plain.PlayOneShot(Constant("p", 0.1f, frames: 1900, set: "p"));
+                if (t == 2 || t == 17) loop.Play();
+                if (t == 3) slow.Play();
+                if (t == 30) loop.Stop();
+                if (mix) Mix();
+                else System.Voices.Advance(AudioFormat.FramesPerTick);
+                seen.Add($"{System.Voices.ActiveVoices} {System.Voices.Stolen} {loop.IsPlaying} {slow.IsPlaying}");
+            }
+            foreach (var s in new[] { fast, plain, loop, slow }) GameObject.Destroy(s.GameObject);
+            _host.Tick();
+            return seen;
+        }
+
+        Assert.Equal(Run(mix: true), Run(mix: false));
+    }
+
+    [Fact]
     public void A_destroyed_or_disabled_source_falls_silent()
     {
         var a = Source("A");
