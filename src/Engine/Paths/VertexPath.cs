@@ -19,6 +19,11 @@ public sealed class VertexPath
     private readonly float[] _distances;
     // The gap Locate found last (a hint only: any value is checked before it is used).
     private int _lastGap;
+    // Runs of RunGaps vertex gaps, each inside a ball: the closest-point search passes over the
+    // runs whose ball lies farther off than a gap it has already measured.
+    private const int RunGaps = 16;
+    private readonly Vector3[] _runCentres;
+    private readonly float[] _runRadii;
 
     public VertexPath(BezierPath bezier, float spacing = DefaultSpacing) : this(bezier, spacing, Vector3.UnitY) { }
 
@@ -36,6 +41,7 @@ public sealed class VertexPath
         for (var i = 1; i < _points.Length; i++) _distances[i] = _distances[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
         Length = _distances[^1];
         _rotations = Frames(_tangents, Up);
+        (_runCentres, _runRadii) = Runs(_points);
     }
 
     public float Length { get; }
@@ -121,13 +127,46 @@ public sealed class VertexPath
         return lo;
     }
 
+    // The first gap at the least distance from 'point', as a scan of every gap in order finds it:
+    // a near run first gives a distance to beat, then the runs in order, less those that cannot come
+    // as near (with a margin, so rounding never skips one that could tie).
     private int Closest(Vector3 point, out float fraction)
     {
         fraction = 0f;
         if (_points.Length == 1) return 0;
+        var runs = _runCentres.Length;
+        var nearest = 0;
+        var nearestGap = float.MaxValue;
+        for (var r = 0; r < runs; r++)
+        {
+            var gap = Vector3.Distance(point, _runCentres[r]) - _runRadii[r];
+            if (gap < nearestGap) { nearestGap = gap; nearest = r; }
+        }
+        var bound = float.MaxValue;
+        ScanRun(nearest, point, ref bound, out _, out _);
+        var reach = MathF.Sqrt(bound) * 1.0001f + 1e-4f;
         var best = float.MaxValue;
         var bestIndex = 0;
-        for (var i = 0; i < _points.Length - 1; i++)
+        for (var r = 0; r < runs; r++)
+        {
+            if (Vector3.Distance(point, _runCentres[r]) - _runRadii[r] > reach) continue;
+            if (ScanRun(r, point, ref best, out var index, out var f))
+            {
+                bestIndex = index;
+                fraction = f;
+            }
+        }
+        return bestIndex;
+    }
+
+    // Lowers 'best' to the nearest gap of run 'run' that beats it; false when none does.
+    private bool ScanRun(int run, Vector3 point, ref float best, out int bestIndex, out float fraction)
+    {
+        bestIndex = 0;
+        fraction = 0f;
+        var found = false;
+        var end = Math.Min((run + 1) * RunGaps, _points.Length - 1);
+        for (var i = run * RunGaps; i < end; i++)
         {
             var a = _points[i];
             var ab = _points[i + 1] - a;
@@ -139,9 +178,37 @@ public sealed class VertexPath
                 best = d;
                 bestIndex = i;
                 fraction = f;
+                found = true;
             }
         }
-        return bestIndex;
+        return found;
+    }
+
+    // A ball round each run's vertices holds its gaps too: a gap is the line between two of them.
+    private static (Vector3[] Centres, float[] Radii) Runs(Vector3[] points)
+    {
+        var gaps = Math.Max(1, points.Length - 1);
+        var count = (gaps + RunGaps - 1) / RunGaps;
+        var centres = new Vector3[count];
+        var radii = new float[count];
+        for (var r = 0; r < count; r++)
+        {
+            var first = r * RunGaps;
+            var last = Math.Min(first + RunGaps, points.Length - 1);
+            var lo = points[first];
+            var hi = lo;
+            for (var i = first + 1; i <= last; i++)
+            {
+                lo = Vector3.Min(lo, points[i]);
+                hi = Vector3.Max(hi, points[i]);
+            }
+            var centre = (lo + hi) * 0.5f;
+            var radius = 0f;
+            for (var i = first; i <= last; i++) radius = MathF.Max(radius, Vector3.Distance(centre, points[i]));
+            centres[r] = centre;
+            radii[r] = radius * 1.0001f + 1e-5f;
+        }
+        return (centres, radii);
     }
 
     // Dense samples by curve parameter, then a vertex every 'spacing' along their arc length.

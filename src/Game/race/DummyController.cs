@@ -163,7 +163,7 @@ public sealed class DummyController : Component, IDummyController
         }
         else inputVelocity = isPlayer ? KeySteering() : Vector2.Zero;
 
-        if (behaviours.Count > 0) DummyBehaviour.Execute<IDummyBehaviourUpdate>(behaviours[^1], static b => b.OnUpdateBehaviour());
+        if (behaviours.Count > 0 && behaviours[^1] is IDummyBehaviourUpdate top) top.OnUpdateBehaviour();
         MoveScenario?.Evaluate();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpliceSprint.Engine;
+using SpliceSprint.Engine.Hosting;
 using SpliceSprint.Engine.Rendering;
 
 namespace SpliceSprint.Game.Track;
@@ -45,7 +46,8 @@ public sealed class TravolatorBelt : Component
     {
         if (segment == null) return;
         phase = MathX.Repeat(phase + speed * Time.DeltaTime, Spacing);
-        Place();
+        // The stripes are only looked at: without a window nobody sees them slide.
+        if (World.FindService<IWindowService>() != null) Place();
     }
 
     private void Place()

@@ -95,6 +95,38 @@ public sealed class PathTests
     }
 
     [Fact]
+    public void TheClosestSearchFindsTheSameGapAsLookingAtEveryOne()
+    {
+        // A path that doubles back on itself and climbs over its start: near points lie far apart
+        // along it, and some points are as near to two stretches at once.
+        var path = new VertexPath(new PathBuilder().Straight(6f).Turn(180f, 2f).Straight(6f).Turn(-180f, 2f).Pitch(90f, 3f).Straight(5f).Build());
+        var rng = new Random(7);
+        var points = new List<Vector3> { new(2f, 0f, 3f), new(0f, 0f, 0f), new(-2f, 0f, 9f), new(100f, 40f, -60f) };
+        for (var i = 0; i < 300; i++) points.Add(new Vector3(rng.NextSingle() * 16f - 8f, rng.NextSingle() * 6f - 1f, rng.NextSingle() * 20f - 4f));
+        foreach (var p in points)
+        {
+            // Every gap in order, the first of the least distance.
+            var best = float.MaxValue;
+            var expected = 0f;
+            for (var i = 0; i < path.VertexCount - 1; i++)
+            {
+                var a = path.GetVertex(i);
+                var ab = path.GetVertex(i + 1) - a;
+                var lengthSquared = ab.LengthSquared();
+                var f = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+                var d = Vector3.DistanceSquared(p, a + ab * f);
+                if (d < best)
+                {
+                    best = d;
+                    var from = path.GetVertexDistance(i);
+                    expected = from + (path.GetVertexDistance(i + 1) - from) * f;
+                }
+            }
+            Assert.Equal(expected, path.GetClosestDistanceAlongPath(p));
+        }
+    }
+
+    [Fact]
     public void FramesKeepXLevelThroughTurnsSlopesAndAVerticalClimbWithoutFlipping()
     {
         var bezier = new PathBuilder()
