@@ -27,6 +27,9 @@ public sealed class GameInit : Component
         var settings = PlayerData.Instance.settings.Value;
         AudioManager.Instance.settings.ToggleSound(settings.isSoundEnable);
         AudioManager.Instance.settings.ToggleMusic(settings.isMusicEnable);
+        // The menu's loop plays as soon as start-up ends: render it meanwhile. Only here: a scene
+        // opened straight away never plays it, and its render would run into that scene's first seconds.
+        World.GetService<GameDatabases>().Collection?.Music.Prepare(AudioManager.MenuMusic);
         _ = UI.DesktopSettingsSystem.Instance;
         LaunchTimer.StartTimer();
         StartRoutine(LoadMain());

@@ -59,8 +59,6 @@ public sealed class AudioManager : Singleton<AudioManager>
         outputs.menuMusicOut ??= Music("MenuMusic");
         outputs.gameplayMusicOut ??= Music("GameplayMusic");
         BindSets(system.Random);
-        // The menu's loop plays as soon as start-up ends: render it meanwhile.
-        World.GetService<GameDatabases>().Collection?.Music.Prepare(MenuMusic);
     }
 
     private GameObject Child(string name) => new(name, Transform);
