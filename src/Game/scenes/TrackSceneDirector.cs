@@ -181,26 +181,29 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
         if (header != null) UpdateHeader(header);
     }
 
-    // Rebuilt only when something on it changes, so a running race makes no garbage for it.
+    // Rebuilt only when something on it changes, so a running race makes no garbage for it; the
+    // clock changes every tenth, the rest far less often, so each part is kept as made.
+    private string? headerLevel;
+    private string headerRacer = "";
+
     private void UpdateHeader(Text text)
     {
         var f = followed is { IsAlive: true } alive ? alive : null;
         var tenths = RaceTime < 0f ? -1 : (int)(RaceTime * 10f);
         var path = f?.Movement.CurrentPath;
         var top = f?.Top?.GetType();
-        if (tenths == shownTenths && f == shownRacer && path == shownPath && top == shownTop) return;
+        if (tenths == shownTenths && f == shownRacer && path == shownPath && top == shownTop && headerLevel != null) return;
+        if (headerLevel == null || f != shownRacer || path != shownPath || top != shownTop)
+        {
+            headerLevel ??= string.Format(CultureInfo.InvariantCulture, "Level {0} ({1}, {2})   ", levelNumber, levelName, track?.data?.name);
+            var kind = path?.GetComponent<RoadSegment>()?.kind.ToString() ?? "-";
+            headerRacer = f == null ? "" : $"\n{f.Name} ({MorphsOf(f)}): {kind}, {top?.Name ?? "-"}";
+        }
         shownTenths = tenths;
         shownRacer = f;
         shownPath = path;
         shownTop = top;
         var time = tenths < 0 ? "ready" : string.Format(CultureInfo.InvariantCulture, "{0:0.0} s", tenths / 10f);
-        var line = string.Format(CultureInfo.InvariantCulture, "Level {0} ({1}, {2})   {3}", levelNumber, levelName, track?.data?.name, time);
-        if (f == null)
-        {
-            text.Value = line;
-            return;
-        }
-        var kind = path?.GetComponent<RoadSegment>()?.kind.ToString() ?? "-";
-        text.Value = $"{line}\n{f.Name} ({MorphsOf(f)}): {kind}, {top?.Name ?? "-"}";
+        text.Value = headerLevel + time + headerRacer;
     }
 }
