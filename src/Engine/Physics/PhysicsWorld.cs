@@ -263,11 +263,20 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             var body = c.StaticBody;
             var position = JitterMath.ToJ(c.Transform.Position);
             var orientation = JitterMath.ToJ(c.Transform.Rotation);
+            c.PoseVersion = c.Transform.Version;
+            if (c.IsTrigger)
+            {
+                // A trigger makes no contacts and wakes nothing: its pose is set in place, and the
+                // tree hears of the move only once the shape leaves its loose box.
+                ref var data = ref body.Data;
+                data.Position = position;
+                data.Orientation = orientation;
+                foreach (var s in c.Shapes)
+                    if (s is LooseShape loose && loose.Outgrown(orientation, position)) _world.DynamicTree.Update(loose);
+                continue;
+            }
             if (body.Position != position) body.Position = position;
             if (body.Orientation != orientation) body.Orientation = orientation;
-            // Moving wakes a body; a trigger makes no contacts, so it can sleep where it now is.
-            if (c.IsTrigger) body.SetActivationState(false);
-            c.PoseVersion = c.Transform.Version;
         }
         if (_dirty.Count == 0) return;
         for (var i = 0; i < _dirty.Count; i++)
@@ -364,6 +373,13 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             body.Orientation = JitterMath.ToJ(t.Rotation);
             c.StaticBody = body;
             c.PoseVersion = t.Version;
+            if (c.IsTrigger)
+                for (var i = 0; i < c.Shapes.Count; i++)
+                {
+                    var loose = new LooseShape(c.Shapes[i]);
+                    loose.Outgrown(body.Orientation, body.Position);
+                    c.Shapes[i] = loose;
+                }
         }
         foreach (var s in c.Shapes)
         {
@@ -530,7 +546,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             foreach (var shape in trigger.Shapes)
             {
                 _candidates.Clear();
-                _world.DynamicTree.Query(_candidates, Reach(shape.WorldBoundingBox));
+                _world.DynamicTree.Query(_candidates, Reach(LooseShape.TightBox(shape)));
                 foreach (var proxy in _candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape || !_owners.TryGetValue(otherShape, out var other)) continue;

@@ -180,6 +180,37 @@ public sealed class BodyTests : IDisposable
         }, log);
     }
 
+    [Fact]
+    public void AStaticTriggerCreepingALittleEachTickIsMetAndHitWhereItIsNow()
+    {
+        var gate = new GameObject("gate");
+        gate.AddComponent<BoxCollider>().IsTrigger = true;
+        gate.AddComponent<TriggerLog>();
+        var body = new GameObject("body");
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        body.AddComponent<SphereCollider>().Radius = 0.25f;
+        body.Transform.Position = new Vector3(1.02f, 0, 0);
+
+        int enter = -1, exit = -1;
+        for (var tick = 0; tick <= 80; tick++)
+        {
+            // Steps far smaller than the box, so most leave the tree's record of it untouched.
+            gate.Transform.Position = new Vector3(-2f + 0.05f * tick, 0, 0);
+            _host.Tick();
+            if (TriggerLog.Notes.Contains("gate:Enter:body")) enter = tick;
+            if (TriggerLog.Notes.Contains("gate:Exit:body")) exit = tick;
+            TriggerLog.Notes.Clear();
+            if (tick % 20 != 0) continue;
+            var above = gate.Transform.Position + new Vector3(0, 3, 0);
+            Assert.True(Physics.Raycast(above, -Vector3.UnitY, out var hit, 10f, ~0, QueryTriggers.Collide), $"tick {tick}");
+            Assert.Equal(0.5f, hit.Point.Y, 3);
+            Assert.False(Physics.Raycast(above - new Vector3(0.6f, 0, 0), -Vector3.UnitY, out _, 10f, ~0, QueryTriggers.Collide), $"tick {tick}");
+        }
+
+        Assert.Equal(46, enter); // x 0.30: its face at 0.80 reaches the sphere's side at 0.77
+        Assert.Equal(76, exit); // x 1.80: its far face at 1.30 is clear of 1.27
+    }
+
     [Theory]
     [InlineData("disable collider", "")]
     [InlineData("deactivate object", "")]

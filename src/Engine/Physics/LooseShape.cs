@@ -1,0 +1,54 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace SpliceSprint.Engine;
+
+/// <summary>
+/// The shape of a static trigger, which the game may move a little every tick (a bobbing, spinning
+/// pickup). The tree holds it by a box with some slack, so a move re-indexes it only once the shape
+/// leaves that box; overlap tests still use the shape itself and its exact box.
+/// </summary>
+internal sealed class LooseShape(RigidBodyShape shape) : TransformedShape(shape, JVector.Zero, JMatrix.Identity)
+{
+    private JBoundingBox _loose;
+
+    /// <summary>The box of the shape where its body stands now, without the slack.</summary>
+    public JBoundingBox Exact
+    {
+        get
+        {
+            if (RigidBody == null) return WorldBoundingBox;
+            ref var data = ref RigidBody.Data;
+            base.CalculateBoundingBox(data.Orientation, data.Position, out var box);
+            return box;
+        }
+    }
+
+    /// <summary>The box a query or overlap test should use for any shape.</summary>
+    public static JBoundingBox TightBox(RigidBodyShape s) => s is LooseShape loose ? loose.Exact : s.WorldBoundingBox;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        if (Inside(box, _loose)) box = _loose;
+    }
+
+    /// <summary>
+    /// Whether the shape at this pose has left its loose box; if so the box is grown anew around it
+    /// and the caller must re-index the shape.
+    /// </summary>
+    public bool Outgrown(in JQuaternion orientation, in JVector position)
+    {
+        base.CalculateBoundingBox(orientation, position, out var exact);
+        if (Inside(exact, _loose)) return false;
+        // Room for a quarter turn's swing of a box's corners, and a little for bobbing.
+        var size = exact.Max - exact.Min;
+        var slack = new JVector(0.05f + 0.25f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        _loose = new JBoundingBox(exact.Min - slack, exact.Max + slack);
+        return true;
+    }
+
+    private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
+        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z &&
+        outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
+}
