@@ -139,8 +139,9 @@ public static class Program
     }
 
     /// <summary>
-    /// Adds a <c>bench-race:</c> line over the race alone, from the start gun to the last arrival;
-    /// the loop's own last line still covers the whole run, loading included.
+    /// Adds a <c>bench-race:</c> line over the race alone, from the start gun to the last arrival,
+    /// and a <c>bench-race-spikes:</c> line of its slowest ticks; the loop's own last line still
+    /// covers the whole run, loading included.
     /// </summary>
     internal static void BenchRace(TrackSceneSettings race, FrameLoop loop)
     {
@@ -148,7 +149,9 @@ public static class Program
         race.RaceStarted = () => bench.Begin();
         race.RaceEnded = () =>
         {
-            if (bench.End() is { } line) loop.BenchOutput?.Invoke(line);
+            if (bench.End() is not { } line) return;
+            loop.BenchOutput?.Invoke(line);
+            if (bench.LastSpikes is { } spikes) loop.BenchOutput?.Invoke(spikes);
         };
     }
 

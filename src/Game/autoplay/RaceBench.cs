@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using SpliceSprint.Engine.Hosting;
 
 namespace SpliceSprint.Game.AutoPlay;
@@ -23,6 +25,15 @@ public sealed class RaceBench
 
     public bool Recording => from >= 0;
 
+    /// <summary>
+    /// The one-off costs of the stretch last ended: its <c>…-spikes:</c> line, with the update time
+    /// above the median summed over its frames and its slowest frames (milliseconds @ frame from the
+    /// start). Null until a stretch with samples has ended.
+    /// </summary>
+    public string? LastSpikes { get; private set; }
+
+    public const int SlowestShown = 10;
+
     public void Add(FrameSample sample)
     {
         if (Recording && loop == null) own.Add(sample);
@@ -46,7 +57,24 @@ public sealed class RaceBench
         if (samples.Count == 0) return null;
         var seconds = 0.0;
         foreach (var s in samples) seconds += s.FrameSeconds;
+        LastSpikes = label + "-spikes:" + Spikes(samples);
         return label + ":" + BenchStats.Format(samples, seconds)["bench:".Length..];
+    }
+
+    // Worked out once at the end, so the stretch itself records nothing more than its samples.
+    public static string Spikes(IReadOnlyList<FrameSample> samples)
+    {
+        var order = Enumerable.Range(0, samples.Count).OrderByDescending(i => samples[i].UpdateMs).ThenBy(i => i).ToList();
+        var sorted = samples.Select(s => s.UpdateMs).Order().ToList();
+        var mid = sorted.Count / 2;
+        var median = sorted.Count == 0 ? 0 : sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) * 0.5;
+        var over = 0.0;
+        foreach (var s in samples) over += Math.Max(0, s.UpdateMs - median);
+        var line = new StringBuilder();
+        line.Append(CultureInfo.InvariantCulture, $" over_median_ms={over:0.0} slowest=");
+        for (var k = 0; k < Math.Min(SlowestShown, order.Count); k++)
+            line.Append(CultureInfo.InvariantCulture, $"{(k > 0 ? " " : "")}{samples[order[k]].UpdateMs:0.00}@{order[k]}");
+        return line.ToString();
     }
 
     /// <summary>Forgets a race that did not finish (given up).</summary>

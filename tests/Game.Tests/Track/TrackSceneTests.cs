@@ -42,6 +42,7 @@ public sealed class TrackSceneTests : IDisposable
         Assert.True(race > lines.FindLastIndex(l => l.StartsWith("finish: ", StringComparison.Ordinal)), string.Join("\n", lines));
         Assert.StartsWith("bench: fps=", lines[^1]);
         Assert.Equal(race, lines.FindLastIndex(l => l.StartsWith("bench-race:", StringComparison.Ordinal)));
+        Assert.StartsWith("bench-race-spikes: over_median_ms=", lines[race + 1]);
     }
 
     [Theory]
