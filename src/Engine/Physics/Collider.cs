@@ -43,8 +43,8 @@ public abstract class Collider : Component
         {
             if (this is MeshCollider mesh) return mesh.WorldBounds;
             if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
-            var box = LooseShape.TightBox(Shapes[0]);
-            for (var i = 1; i < Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, LooseShape.TightBox(Shapes[i]));
+            var box = TriggerShape.TightBox(Shapes[0]);
+            for (var i = 1; i < Shapes.Count; i++) box = JBoundingBox.CreateMerged(box, TriggerShape.TightBox(Shapes[i]));
             var min = JitterMath.ToV(box.Min);
             var max = JitterMath.ToV(box.Max);
             return new Bounds((min + max) * 0.5f, max - min);

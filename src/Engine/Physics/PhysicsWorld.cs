@@ -18,6 +18,9 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     // A kinematic body that jumps further than this in one tick is placed, not swept.
     private const float TeleportDistance = 2f;
     private const float TouchDistance = 1e-3f;
+    private const float RestBeforeSleep = 0.5f;
+    private const int LooseSubsteps = 1;
+    private const int JoinedSubsteps = 2;
 
     private readonly Jitter2.World _world;
     private readonly List<Collider> _colliders = new();
@@ -40,13 +43,11 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     public PhysicsWorld()
     {
         _world = new Jitter2.World();
-        _world.SubstepCount = 2;
+        _world.SubstepCount = LooseSubsteps;
         // Contacts solved in creation order, so a replay matches whatever ran before it in the process.
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
-        var solid = new SolidOnly(this);
-        _world.BroadPhaseFilter = solid;
-        // The same test keeps such pairs out of the tree's pair list, so no step walks them at all.
-        _world.DynamicTree.Filter = (a, b) => Jitter2.World.DefaultDynamicTreeFilter(a, b) && solid.Filter(a, b);
+        // Pairs that never push each other stay out of the tree's pair list, so no step walks them at all.
+        _world.DynamicTree.Filter = static (a, b) => Jitter2.World.DefaultDynamicTreeFilter(a, b) && Pushes(a, b);
         _acceptRay = AcceptRay;
         _leavesOrigin = static r => r.Lambda > 0f;
     }
@@ -73,6 +74,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         if (dt <= 0f) return;
         PushBodies(dt);
         var steps = Math.Max(1, (int)MathF.Ceiling(dt / Time.FixedStep - 1e-3f));
+        // Loose bodies tumble well enough on one substep a tick; joined ones need two to hold their limits.
+        _world.SubstepCount = _joints.Count > 0 ? JoinedSubsteps : LooseSubsteps;
         if (OnlyGameMoved()) Coast(dt / steps, steps);
         else
             for (var i = 0; i < steps; i++) _world.Step(dt / steps, false);
@@ -95,7 +98,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         if (_warm) return;
         _warm = true;
         using var world = new Jitter2.World();
-        world.SubstepCount = 2;
+        world.SubstepCount = LooseSubsteps;
         world.SolveMode = Jitter2.SolveMode.Deterministic;
         var floor = world.CreateRigidBody();
         floor.MotionType = MotionType.Static;
@@ -166,6 +169,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             body.Velocity = JitterMath.ToJ(rb.StoredVelocity);
             body.AngularVelocity = JitterMath.ToJ(rb.StoredAngularVelocity);
         }
+        // Debris at rest goes to sleep soon: a blown wall's bricks lie still for most of their short life.
+        body.DeactivationTime = TimeSpan.FromSeconds(RestBeforeSleep);
         rb.Body = body;
         rb.WrittenVersion = rb.Transform.Version;
         rb.Teleport = false;
@@ -272,7 +277,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
                 data.Position = position;
                 data.Orientation = orientation;
                 foreach (var s in c.Shapes)
-                    if (s is LooseShape loose && loose.Outgrown(orientation, position)) _world.DynamicTree.Update(loose);
+                    if (s is TriggerShape loose && loose.Outgrown(orientation, position)) _world.DynamicTree.Update(loose);
                 continue;
             }
             if (body.Position != position) body.Position = position;
@@ -357,9 +362,14 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             {
                 var m = JMatrix.CreateFromQuaternion(JitterMath.ToJ(rotation));
                 for (var i = 0; i < c.Shapes.Count; i++)
-                    c.Shapes[i] = new TransformedShape(c.Shapes[i], JitterMath.ToJ(offset), m);
+                    c.Shapes[i] = c.IsTrigger
+                        ? new TriggerShape(c.Shapes[i], JitterMath.ToJ(offset), m)
+                        : new TransformedShape(c.Shapes[i], JitterMath.ToJ(offset), m);
                 _onBodyParts.Add(c);
             }
+            else if (c.IsTrigger)
+                for (var i = 0; i < c.Shapes.Count; i++)
+                    c.Shapes[i] = new TriggerShape(c.Shapes[i]);
             c.BoundOffset = offset;
             c.BoundRotation = rotation;
             c.PoseVersion = t.Version;
@@ -376,7 +386,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             if (c.IsTrigger)
                 for (var i = 0; i < c.Shapes.Count; i++)
                 {
-                    var loose = new LooseShape(c.Shapes[i]);
+                    var loose = new TriggerShape(c.Shapes[i]);
                     loose.Outgrown(body.Orientation, body.Position);
                     c.Shapes[i] = loose;
                 }
@@ -517,8 +527,22 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             var scaled = JVector.Transform(local, inverseInertia);
             dw += Vector3.Transform(JitterMath.ToV(scaled), q);
         }
+        // The same pull as last tick's, and nothing else, is a gravity of the game's own.
+        var steady = rb.Acceleration == rb.LastPull && rb.Force == Vector3.Zero && rb.Impulse == Vector3.Zero &&
+            rb.VelocityChange == Vector3.Zero && dw == Vector3.Zero;
+        rb.LastPull = rb.Acceleration;
         rb.ClearPushes();
         if (dv == Vector3.Zero && dw == Vector3.Zero) return;
+        ref var data = ref body.Data;
+        if (data.IsActive)
+        {
+            // Set in place: the setters would restart the body's count towards sleep every tick.
+            data.Velocity = JitterMath.ToJ(JitterMath.ToV(data.Velocity) + dv);
+            data.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(data.AngularVelocity) + dw);
+            return;
+        }
+        // Like the world's gravity, a steady pull leaves a body at rest asleep; anything else wakes it.
+        if (steady) return;
         body.Velocity = JitterMath.ToJ(JitterMath.ToV(body.Velocity) + dv);
         body.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(body.AngularVelocity) + dw);
         body.SetActivationState(true);
@@ -546,7 +570,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             foreach (var shape in trigger.Shapes)
             {
                 _candidates.Clear();
-                _world.DynamicTree.Query(_candidates, Reach(LooseShape.TightBox(shape)));
+                _world.DynamicTree.Query(_candidates, Reach(TriggerShape.TightBox(shape)));
                 foreach (var proxy in _candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape || !_owners.TryGetValue(otherShape, out var other)) continue;
@@ -811,24 +835,19 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private bool Accepts(Collider c) =>
         ((1 << (c.Layer & 31)) & _queryMask) != 0 && (_queryTriggers || !c.IsTrigger);
 
-    internal bool IsTriggerShape(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _owners.TryGetValue(s, out var c) && c.IsTrigger;
-
     /// <summary>
     /// Triggers never make contacts; they are found by overlap after the step. Nor do two bodies
-    /// that only the game moves (racers brushing past each other): skipping them here saves the
-    /// shape tests of every such pair on every substep.
+    /// that only the game moves (racers brushing past each other): dropping them here saves the
+    /// shape tests of every such pair on every step. Asked of every pair on every step, so it
+    /// looks at types and flags only.
     /// </summary>
-    private sealed class SolidOnly(PhysicsWorld owner) : IBroadPhaseFilter
+    private static bool Pushes(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
-        {
-            if (a is RigidBodyShape sa && b is RigidBodyShape sb && !Simulated(sa) && !Simulated(sb)) return false;
-            return !owner.IsTriggerShape(a) && !owner.IsTriggerShape(b);
-        }
-
-        private static bool Simulated(RigidBodyShape s) => s.RigidBody?.MotionType == MotionType.Dynamic;
+        if (a is TriggerShape || b is TriggerShape) return false;
+        return a is not RigidBodyShape sa || b is not RigidBodyShape sb || Simulated(sa) || Simulated(sb);
     }
+
+    private static bool Simulated(RigidBodyShape s) => s.RigidBody?.MotionType == MotionType.Dynamic;
 
     private sealed class CreationOrder : IComparer<Collider>
     {

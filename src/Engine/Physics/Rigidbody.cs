@@ -23,6 +23,8 @@ public sealed class Rigidbody : Component
     // Pending pushes, applied just before the next step.
     internal Vector3 Force, Acceleration, Impulse, VelocityChange;
     internal Vector3 Torque, AngularAcceleration, AngularImpulse, AngularVelocityChange;
+    // The acceleration asked for in the last step, to tell a steady pull from a new push.
+    internal Vector3 LastPull;
 
     public float Mass
     {

@@ -54,8 +54,10 @@ public sealed class BrickTests
         Assert.True(bricks.Average(b => b.Transform.Position.Z) > 0.5f);
     }
 
-    [Fact]
-    public void ReleasedBricksSettleOnABoxAndOnEachOther()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // pulled down by the game every tick, as a blown wall's bricks are
+    public void ReleasedBricksSettleOnABoxAndOnEachOther(bool ownPull)
     {
         using var host = new HeadlessHost();
         var box = new GameObject("box");
@@ -68,8 +70,9 @@ public sealed class BrickTests
             // Dropped from a little above the pile, a little askew.
             brick.Transform.Position = new Vector3(0.02f * i, 0.3f + 0.35f * i, 0);
             brick.Transform.Rotation = MathX.Euler(new Vector3(0, 10 * i, 0));
-            brick.AddComponent<Rigidbody>();
+            brick.AddComponent<Rigidbody>().UseGravity = !ownPull;
             brick.AddComponent<BoxCollider>().Size = BrickSize;
+            if (ownPull) brick.AddComponent<Pull>();
             bricks.Add(brick.GetComponent<Rigidbody>()!);
         }
 
@@ -85,6 +88,17 @@ public sealed class BrickTests
             Assert.False(bricks[i].IsAwake, $"{bricks[i].Name} is still awake at y {y}");
             below = y;
         }
+
+        // A steady pull lets them sleep; a new push wakes the one it hits.
+        bricks[3].AddForce(new Vector3(0, 1, 0), ForceMode.Impulse);
+        host.Tick();
+        Assert.True(bricks[3].IsAwake);
+    }
+
+    /// <summary>The game's own gravity, asked for every tick.</summary>
+    private sealed class Pull : Component
+    {
+        protected override void Update() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0, -9.81f, 0), ForceMode.Acceleration);
     }
 
     [Fact]
