@@ -70,6 +70,48 @@ public abstract class Tween : IWaitable
     public static int Kill(object target, bool complete = false) =>
         World.Current?.FindService<TweenManager>()?.Kill(target, complete) ?? 0;
 
+    private static bool _warm;
+
+    /// <summary>
+    /// Plays a throwaway tween of each value type once per process, so the first tweens of a race
+    /// (a racer's move onto the next road, a fork's turn) find their code compiled: the tweeners over
+    /// vectors and rotations are generic code the build cannot precompile. A world of its own and no
+    /// objects, so nothing in a scene sees it.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (_warm) return;
+        _warm = true;
+        PlayThrowaways();
+    }
+
+    internal static void PlayThrowaways()
+    {
+        var previous = World.Current;
+        var world = new World();
+        World.Current = world;
+        try
+        {
+            var f = 0f;
+            var v2 = Vector2.Zero;
+            var v3 = Vector3.Zero;
+            var q = Quaternion.Identity;
+            var c = Color.White;
+            To(() => f, x => f = x, 1f, 0.05f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+            To(() => v2, x => v2 = x, Vector2.One, 0.05f).SetDelay(0.02f);
+            To(() => v3, x => v3 = x, Vector3.One, 0.05f).SetRelative().OnComplete(() => { });
+            To(() => q, x => q = x, Quaternion.CreateFromYawPitchRoll(1f, 0.5f, 0.2f), 0.05f).SetEase(Ease.InOutSine);
+            To(() => c, x => c = x, Color.Black, 0.05f);
+            Sequence().Append(To(() => v3, x => v3 = x, Vector3.UnitY, 0.03f)).Join(To(() => f, x => f = x, 0f, 0.03f)).AppendInterval(0.01f);
+            for (var i = 0; i < 12; i++) world.Tick();
+        }
+        finally
+        {
+            world.Shutdown();
+            World.Current = previous;
+        }
+    }
+
     /// <summary>Hands a new tween to the current world's manager, which starts it on its next tween stage.</summary>
     internal static T Register<T>(T tween) where T : Tween
     {

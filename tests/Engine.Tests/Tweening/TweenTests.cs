@@ -32,6 +32,21 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(10f, _x);
     }
 
+    [Fact]
+    public void TheWarmUpPlaysInAWorldOfItsOwnAndLeavesTheRunningOneAsItWas()
+    {
+        var world = World.Current;
+        TweenX(10f, 1f);
+
+        Tween.PlayThrowaways();
+
+        Assert.Same(world, World.Current);
+        Assert.Equal(1, _host.World.GetService<TweenManager>().Count);
+        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
+        _host.Tick(60);
+        Assert.Equal(10f, _x);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 90, 0.5f, 1f)]
     [InlineData(LoopType.Yoyo, 75, 0.75f, 0f)]
