@@ -28,6 +28,34 @@ public static class MathX
     public static float DeltaAngle(float current, float target) { var d = Repeat(target - current, 360f); if (d > 180f) d -= 360f; return d; }
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
+    private static bool _warm;
+
+    /// <summary>
+    /// Runs the vector sine and cosine while a level loads, once per process: once rotations from
+    /// angles are recompiled optimised they call them as generic code the build cannot precompile,
+    /// so the first such call mid-race waited on the compiler, and then ran unoptimised for a while.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (_warm) return;
+        _warm = true;
+        SinesAsOptimisedCodeCallsThem();
+    }
+
+    // Compiled here and now, never precompiled: only then does the call take the same wide path as
+    // the optimised callers do (precompiled code assumes an older processor).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void SinesAsOptimisedCodeCallsThem()
+    {
+        var sum = System.Runtime.Intrinsics.Vector128<float>.Zero;
+        for (var i = 0; i < 400; i++)
+        {
+            var (sin, cos) = System.Runtime.Intrinsics.Vector128.SinCos(System.Runtime.Intrinsics.Vector128.Create(i * 0.01f));
+            sum += sin + cos;
+        }
+        GC.KeepAlive(sum);
+    }
+
     /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);

@@ -91,6 +91,7 @@ public sealed class LevelSystem : Component
         var root = AssetRegistry.Get(data.levelPrefab).Instantiate();
         Physics.WarmUp();
         Engine.Tweening.Tween.WarmUp();
+        MathX.WarmUp();
         var level = root.GetComponent<Level>();
         if (level == null) Log.Error($"Level template '{data.levelPrefab}' has no Level component on its root.");
         CurrentLevel = level;

@@ -83,6 +83,7 @@ public static class TrackScene
         var track = scene.Instantiate(AssetRegistry.Get(data.levelPrefab));
         Physics.WarmUp();
         Engine.Tweening.Tween.WarmUp();
+        MathX.WarmUp();
         var director = scene.CreateObject("TrackDirector").AddComponent<TrackSceneDirector>();
         director.level = track.GetComponent<Level>();
         director.track = track.GetComponent<Track.RaceTrack>();
