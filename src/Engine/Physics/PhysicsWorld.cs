@@ -32,12 +32,17 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = new();
     // Colliders on objects below their body's, which may move on it.
     private readonly List<Collider> _onBodyParts = new();
+    // Colliders moving with a body (not mesh colliders): all a static trigger can meet.
+    private readonly List<Collider> _owned = new();
+    private MovingShape[] _moving = new MovingShape[32];
+    private int _movingCount;
     private readonly List<TriggerEvent> _events = new();
     private readonly DynamicTree.RayCastFilterPre _acceptRay;
     private readonly DynamicTree.RayCastFilterPost _leavesOrigin;
     private List<TriggerPair> _pairs = new();
     private List<TriggerPair> _nextPairs = new();
     private int _queryMask;
+    private bool _treeBehind;
     private bool _queryTriggers;
 
     public PhysicsWorld()
@@ -78,7 +83,10 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         _world.SubstepCount = _joints.Count > 0 ? JoinedSubsteps : LooseSubsteps;
         if (OnlyGameMoved()) Coast(dt / steps, steps);
         else
+        {
+            CatchUpTree();
             for (var i = 0; i < steps; i++) _world.Step(dt / steps, false);
+        }
         WriteBack();
         FindTriggerPairs();
 
@@ -374,6 +382,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             c.BoundRotation = rotation;
             c.PoseVersion = t.Version;
             c.Owner = owner;
+            _owned.Add(c);
         }
         else
         {
@@ -422,6 +431,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         {
             var owner = c.Owner;
             _onBodyParts.Remove(c);
+            _owned.Remove(c);
             c.Owner = null;
             UpdateMass(owner);
         }
@@ -480,8 +490,35 @@ public sealed class PhysicsWorld : WorldService, IDisposable
                 position += velocity * h;
                 orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(omega, h) * orientation);
             }
-            body.Position = position;
-            body.Orientation = orientation;
+            // Set in place: the setters would re-index the body in the tree twice a tick. Its boxes
+            // follow now; the tree catches up only when something asks it (see CatchUpTree).
+            ref var data = ref body.Data;
+            data.Position = position;
+            data.Orientation = orientation;
+            var shapes = body.Shapes;
+            for (var i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
+            _treeBehind = true;
+        }
+    }
+
+    /// <summary>
+    /// Re-indexes the coasted bodies' shapes that have left their places in the tree, before a step
+    /// or a query walks it.
+    /// </summary>
+    private void CatchUpTree()
+    {
+        if (!_treeBehind) return;
+        _treeBehind = false;
+        var tree = _world.DynamicTree;
+        foreach (var rb in _bodies)
+        {
+            var shapes = rb.Body!.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                var shape = shapes[i];
+                var node = ((IDynamicTreeProxy)shape).NodePtr;
+                if (node >= 0 && !tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
+            }
         }
     }
 
@@ -564,26 +601,47 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private void FindTriggerPairs()
     {
         _nextPairs.Clear();
+        GatherMoving();
         foreach (var trigger in _colliders)
         {
             if (!trigger.IsTrigger) continue;
             foreach (var shape in trigger.Shapes)
             {
+                var reach = Reach(TriggerShape.TightBox(shape));
+                if (trigger.Owner == null)
+                {
+                    // A static trigger meets only what moves with a body: those few are looked at
+                    // directly, box by box, as the tree would have.
+                    for (var k = 0; k < _movingCount; k++)
+                    {
+                        ref readonly var moving = ref _moving[k];
+                        ref readonly var box = ref moving.Box;
+                        if (box.Min.X > reach.Max.X || box.Max.X < reach.Min.X || box.Min.Y > reach.Max.Y ||
+                            box.Max.Y < reach.Min.Y || box.Min.Z > reach.Max.Z || box.Max.Z < reach.Min.Z) continue;
+                        var other = moving.Collider;
+                        if (other.IsTrigger && other.InstanceId < trigger.InstanceId) continue;
+                        if (!Overlaps(shape, moving.Shape)) continue;
+                        _nextPairs.Add(new TriggerPair(trigger, other));
+                    }
+                    continue;
+                }
+                CatchUpTree();
                 _candidates.Clear();
-                _world.DynamicTree.Query(_candidates, Reach(TriggerShape.TightBox(shape)));
+                _world.DynamicTree.Query(_candidates, reach);
                 foreach (var proxy in _candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape || !_owners.TryGetValue(otherShape, out var other)) continue;
                     if (other == trigger) continue;
                     // Two triggers meet once, from the older one's side.
                     if (other.IsTrigger && other.InstanceId < trigger.InstanceId) continue;
-                    if (trigger.Owner == null && other.Owner == null) continue;
-                    if (trigger.Owner != null && trigger.Owner == other.Owner) continue;
+                    if (trigger.Owner == other.Owner) continue;
                     if (!Overlaps(shape, otherShape)) continue;
                     _nextPairs.Add(new TriggerPair(trigger, other));
                 }
             }
         }
+        // Held no longer than the search: what it names may be gone by the next tick.
+        Array.Clear(_moving, 0, _movingCount);
         _nextPairs.Sort(TriggerPair.Order);
         // A trigger of several shapes may meet the same collider twice.
         var n = 0;
@@ -610,6 +668,18 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             Raise(e.Phase, e.Pair.A, e.Pair.B);
         }
         _events.Clear();
+    }
+
+    // The shapes of colliders that move with a body, with their boxes, laid out once a tick.
+    private void GatherMoving()
+    {
+        _movingCount = 0;
+        foreach (var c in _owned)
+            foreach (var shape in c.Shapes)
+            {
+                if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
+                _moving[_movingCount++] = new MovingShape(shape.WorldBoundingBox, shape, c);
+            }
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
@@ -693,6 +763,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         hit = default;
         if (direction.LengthSquared() < 1e-20f || !(maxDistance > 0f)) return false;
         Sync();
+        CatchUpTree();
         var d = Vector3.Normalize(direction);
         _queryMask = layerMask;
         _queryTriggers = triggers == QueryTriggers.Collide;
@@ -796,6 +867,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     {
         if (!(radius > 0f) || results.Length == 0) return 0;
         Sync();
+        CatchUpTree();
         _queryMask = layerMask;
         _queryTriggers = triggers == QueryTriggers.Collide;
         var box = Reach(new JBoundingBox(JitterMath.ToJ(center - new Vector3(radius)), JitterMath.ToJ(center + new Vector3(radius))));
@@ -856,6 +928,13 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     }
 
     private enum TriggerPhase { Enter, Stay, Exit }
+
+    private readonly struct MovingShape(JBoundingBox box, RigidBodyShape shape, Collider collider)
+    {
+        public readonly JBoundingBox Box = box;
+        public readonly RigidBodyShape Shape = shape;
+        public readonly Collider Collider = collider;
+    }
 
     private readonly record struct TriggerEvent(TriggerPhase Phase, TriggerPair Pair);
 

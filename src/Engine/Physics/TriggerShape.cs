@@ -17,17 +17,8 @@ internal sealed class TriggerShape(RigidBodyShape shape, in JVector translation,
 
     public TriggerShape(RigidBodyShape shape) : this(shape, JVector.Zero, JMatrix.Identity) { }
 
-    /// <summary>The box of the shape where its body stands now, without the slack.</summary>
-    public JBoundingBox Exact
-    {
-        get
-        {
-            if (RigidBody == null) return WorldBoundingBox;
-            ref var data = ref RigidBody.Data;
-            base.CalculateBoundingBox(data.Orientation, data.Position, out var box);
-            return box;
-        }
-    }
+    /// <summary>The box of the shape where it was last placed, without the slack.</summary>
+    public JBoundingBox Exact { get; private set; }
 
     /// <summary>The box a query or overlap test should use for any shape.</summary>
     public static JBoundingBox TightBox(RigidBodyShape s) => s is TriggerShape { _isLoose: true } loose ? loose.Exact : s.WorldBoundingBox;
@@ -45,6 +36,7 @@ internal sealed class TriggerShape(RigidBodyShape shape, in JVector translation,
     public bool Outgrown(in JQuaternion orientation, in JVector position)
     {
         base.CalculateBoundingBox(orientation, position, out var exact);
+        Exact = exact;
         if (_isLoose && Inside(exact, _loose)) return false;
         _isLoose = true;
         // Room for a quarter turn's swing of a box's corners, and a little for bobbing.

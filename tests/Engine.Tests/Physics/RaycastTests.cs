@@ -157,6 +157,34 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void AKinematicBodyMovedTickByTickIsFoundAndLandedOnWhereItIsNow()
+    {
+        // Nothing simulated: the world only carries the mover along, tick by tick, to x = 6.
+        foreach (var x in (ReadOnlySpan<float>)[-10f, 20f, 30f]) Make<BoxCollider>("far", new Vector3(x, 0, 0));
+        var platform = Make<BoxCollider>("platform", Vector3.Zero);
+        platform.Size = new Vector3(2, 0.2f, 2);
+        platform.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        for (var tick = 1; tick <= 30; tick++)
+        {
+            platform.Transform.Position = new Vector3(0.2f * tick, 0, 0);
+            _host.Tick();
+        }
+
+        Assert.True(Physics.Raycast(new Vector3(6, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(platform, hit.Collider);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+        var found = new Collider[2];
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(6, 0.3f, 0), 0.25f, found));
+
+        // The first body to fall meets it there.
+        var brick = Make<BoxCollider>("brick", new Vector3(6, 1, 0));
+        brick.Size = new Vector3(0.5f, 0.25f, 0.25f);
+        brick.GameObject.AddComponent<Rigidbody>();
+        _host.RunSeconds(1.5f);
+        Assert.InRange(brick.Transform.Position.Y, 0.225f - 0.02f, 0.225f + 0.01f);
+    }
+
+    [Fact]
     public void OverlapSphereFillsTheBufferInCreationOrder()
     {
         var a = Make<BoxCollider>("a", new Vector3(1.2f, 0, 0));
