@@ -19,8 +19,9 @@ namespace SpliceSprint.Engine.Animation;
 public sealed class Animator : Component
 {
     private AnimatorController? _controller;
-    private readonly Dictionary<int, float> _floats = new();
-    private readonly Dictionary<int, bool> _bools = new();
+    // Parameter values by the parameter's place in the controller: floats, and bools and triggers.
+    private float[] _floats = [];
+    private bool[] _bools = [];
     private readonly HashSet<int> _warned = new();
     private bool _initialized;
 
@@ -35,13 +36,31 @@ public sealed class Animator : Component
     private readonly Pose _poseA = new();
     private readonly Pose _poseB = new();
     private readonly Pose _blended = new();
-    private readonly Dictionary<string, Transform?> _bones = new();
+    // By bone number (see Pose): the bone found for it and its rest pose.
+    private BoneSlot[] _bones = [];
     private readonly Dictionary<Transform, (Quaternion Rotation, Vector3 Position)> _rest = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> _posedLastStep = new();
+    private int[] _posedLastStep = new int[16];
+    private int _posedCount;
+
+    private struct BoneSlot
+    {
+        public bool Resolved;
+        public Transform? Transform;
+        public Quaternion RestRotation;
+        public Vector3 RestPosition;
+    }
 
     // State scripts: this animator's copies per state, and the states entered and not yet left.
     private readonly Dictionary<AnimatorState, StateScript[]> _scripts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(AnimatorState State, AnimatorStateInfo Info)> _entered = new(2);
+    // A plain array, not a list of tuples: a list over a struct of ours is compiled at run time.
+    private Entered[] _entered = new Entered[2];
+    private int _enteredCount;
+
+    private struct Entered
+    {
+        public AnimatorState State;
+        public AnimatorStateInfo Info;
+    }
 
     private struct Playback
     {
@@ -97,12 +116,39 @@ public sealed class Animator : Component
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value, name);
     public void SetFloat(int hash, float value) => SetFloat(hash, value, null);
     public float GetFloat(string name) => GetFloat(StringToHash(name));
-    public float GetFloat(int hash) { EnsureInitialized(); return _floats.TryGetValue(hash, out var v) ? v : 0f; }
+    public float GetFloat(int hash)
+    {
+        EnsureInitialized();
+        var i = ParameterIndex(hash, out var type);
+        return i >= 0 && type == AnimatorParameterType.Float ? _floats[i] : 0f;
+    }
 
     public void SetBool(string name, bool value) => SetBoolOrTrigger(StringToHash(name), value, AnimatorParameterType.Bool, name);
     public void SetBool(int hash, bool value) => SetBoolOrTrigger(hash, value, AnimatorParameterType.Bool, null);
     public bool GetBool(string name) => GetBool(StringToHash(name));
-    public bool GetBool(int hash) { EnsureInitialized(); return _bools.TryGetValue(hash, out var v) && v; }
+    public bool GetBool(int hash)
+    {
+        EnsureInitialized();
+        var i = ParameterIndex(hash, out var type);
+        return i >= 0 && type != AnimatorParameterType.Float && _bools[i];
+    }
+
+    // The parameter's place in the controller (-1 when it has none), with the value arrays grown to
+    // cover parameters added after this animator started.
+    private int ParameterIndex(int hash, out AnimatorParameterType type)
+    {
+        type = default;
+        if (_controller == null) return -1;
+        var i = _controller.IndexOfParameter(hash);
+        if (i < 0) return -1;
+        type = _controller.Parameters[i].Type;
+        if (i >= _floats.Length)
+        {
+            Array.Resize(ref _floats, _controller.Parameters.Count);
+            Array.Resize(ref _bools, _controller.Parameters.Count);
+        }
+        return i;
+    }
 
     /// <summary>Sets the trigger; it stays set until a transition uses it or it is reset.</summary>
     public void SetTrigger(string name) => SetBoolOrTrigger(StringToHash(name), true, AnimatorParameterType.Trigger, name);
@@ -113,17 +159,17 @@ public sealed class Animator : Component
     private void SetFloat(int hash, float value, string? name)
     {
         EnsureInitialized();
-        var p = _controller?.FindParameter(hash);
-        if (p == null || p.Type != AnimatorParameterType.Float) { WarnParameter(hash, name, "float"); return; }
-        _floats[hash] = value;
+        var i = ParameterIndex(hash, out var type);
+        if (i < 0 || type != AnimatorParameterType.Float) { WarnParameter(hash, name, "float"); return; }
+        _floats[i] = value;
     }
 
     private void SetBoolOrTrigger(int hash, bool value, AnimatorParameterType type, string? name)
     {
         EnsureInitialized();
-        var p = _controller?.FindParameter(hash);
-        if (p == null || p.Type != type) { WarnParameter(hash, name, type == AnimatorParameterType.Bool ? "bool" : "trigger"); return; }
-        _bools[hash] = value;
+        var i = ParameterIndex(hash, out var actual);
+        if (i < 0 || actual != type) { WarnParameter(hash, name, type == AnimatorParameterType.Bool ? "bool" : "trigger"); return; }
+        _bools[i] = value;
     }
 
     private void WarnParameter(int hash, string? name, string kind)
@@ -218,11 +264,12 @@ public sealed class Animator : Component
     public void BindBone(string name, Transform bone)
     {
         _boundBones[name] = bone;
-        _bones.Remove(name);
+        var id = BoneNames.Of(name);
+        if (id < _bones.Length) _bones[id] = default;
     }
 
     /// <summary>Finds the bones again (after parts of the skeleton were added or replaced).</summary>
-    public void Rebind() => _bones.Clear();
+    public void Rebind() => Array.Clear(_bones);
 
     private AnimatorStateInfo Info(Playback p) => p.State == null
         ? default
@@ -240,17 +287,19 @@ public sealed class Animator : Component
     {
         if (_initialized) return;
         _initialized = true;
-        _floats.Clear();
-        _bools.Clear();
+        var count = _controller?.Parameters.Count ?? 0;
+        _floats = count == 0 ? [] : new float[count];
+        _bools = count == 0 ? [] : new bool[count];
         _inTransition = false;
         _fromSnapshot = false;
         _next = default;
         _current = default;
         if (_controller == null) return;
-        foreach (var p in _controller.Parameters)
+        for (var i = 0; i < count; i++)
         {
-            if (p.Type == AnimatorParameterType.Float) _floats[p.Hash] = p.DefaultFloat;
-            else _bools[p.Hash] = p.Type == AnimatorParameterType.Bool && p.DefaultBool;
+            var p = _controller.Parameters[i];
+            if (p.Type == AnimatorParameterType.Float) _floats[i] = p.DefaultFloat;
+            else _bools[i] = p.Type == AnimatorParameterType.Bool && p.DefaultBool;
         }
         if (_controller.DefaultState != null) _current = new Playback { State = _controller.DefaultState, FreshStart = true };
     }
@@ -324,7 +373,11 @@ public sealed class Animator : Component
         public int Loop;
     }
 
-    private readonly List<PendingEvent> _pending = new();
+    // Events reached this step, and the batch being handed out (handlers may step other animators).
+    private PendingEvent[] _pending = new PendingEvent[4];
+    private int _pendingCount;
+    private PendingEvent[] _firing = new PendingEvent[4];
+    private bool _isFiring;
 
     private void Advance(ref Playback p, float dt)
     {
@@ -349,27 +402,49 @@ public sealed class Animator : Component
                 var e = events[i];
                 var at = k + e.NormalizedTime;
                 var after = inclusiveStart ? at >= from : at > from;
-                if (after && at <= to) _pending.Add(new PendingEvent { State = s, Event = e, Time = at, Loop = k });
+                if (!after || at > to) continue;
+                if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pendingCount * 2);
+                _pending[_pendingCount++] = new PendingEvent { State = s, Event = e, Time = at, Loop = k };
             }
     }
 
     private void FireEvents()
     {
-        if (_pending.Count == 0) return;
-        var batch = _pending.ToArray();
-        _pending.Clear();
+        if (_pendingCount == 0) return;
+        var count = _pendingCount;
+        _pendingCount = 0;
         var handler = OnAnimationEvent;
-        if (handler == null) return;
-        foreach (var p in batch)
+        if (handler == null)
         {
-            try
+            Array.Clear(_pending, 0, count);
+            return;
+        }
+        // The batch moves to its own buffer: handlers may change this animator freely meanwhile.
+        var batch = _isFiring ? new PendingEvent[count] : _firing;
+        if (batch.Length < count) batch = _firing = new PendingEvent[Math.Max(count, _firing.Length * 2)];
+        Array.Copy(_pending, batch, count);
+        Array.Clear(_pending, 0, count);
+        var outer = _isFiring;
+        _isFiring = true;
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                handler(new AnimationEventInfo(this, p.State.Name, p.State.Clip?.Name ?? "", p.Event.Name, p.Event.Data, p.Time, p.Loop));
+                var p = batch[i];
+                try
+                {
+                    handler(new AnimationEventInfo(this, p.State.Name, p.State.Clip?.Name ?? "", p.Event.Name, p.Event.Data, p.Time, p.Loop));
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"Animation event '{p.Event.Name}' of state '{p.State.Name}' on '{GameObject?.Name}' failed: {ex}");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Error($"Animation event '{p.Event.Name}' of state '{p.State.Name}' on '{GameObject?.Name}' failed: {ex}");
-            }
+        }
+        finally
+        {
+            _isFiring = outer;
+            if (!outer) Array.Clear(batch, 0, count);
         }
     }
 
@@ -396,7 +471,7 @@ public sealed class Animator : Component
             if (!Holds(conditions[i])) return false;
         if (!t.HasExitTime && conditions.Count == 0) return false; // would fire every tick
         for (var i = 0; i < conditions.Count; i++)
-            if (_controller!.FindParameter(conditions[i].Hash) is { Type: AnimatorParameterType.Trigger }) _bools[conditions[i].Hash] = false;
+            if (ParameterIndex(conditions[i].Hash, out var type) is var at and >= 0 && type == AnimatorParameterType.Trigger) _bools[at] = false;
         var seconds = t.FixedDuration ? t.Duration : t.Duration * StateSeconds(_current.State);
         StartTransition(t.Destination, seconds, t.Offset);
         return true;
@@ -411,12 +486,12 @@ public sealed class Animator : Component
 
     private bool Holds(AnimatorCondition c)
     {
-        var p = _controller!.FindParameter(c.Hash);
-        if (p == null) return false;
-        switch (p.Type)
+        var i = ParameterIndex(c.Hash, out var type);
+        if (i < 0) return false;
+        switch (type)
         {
             case AnimatorParameterType.Float:
-                var f = _floats.TryGetValue(c.Hash, out var v) ? v : 0f;
+                var f = _floats[i];
                 return c.Mode switch
                 {
                     AnimatorConditionMode.Greater => f > c.Threshold,
@@ -424,7 +499,7 @@ public sealed class Animator : Component
                     _ => false,
                 };
             default:
-                var b = _bools.TryGetValue(c.Hash, out var x) && x;
+                var b = _bools[i];
                 return c.Mode switch
                 {
                     AnimatorConditionMode.If => b,
@@ -455,12 +530,12 @@ public sealed class Animator : Component
         var a = _current.State;
         var b = _inTransition ? _next.State : null;
         if (b == a) b = null;
-        if (_entered.Count == 0 && (a == null || a.Scripts.Count == 0) && (b == null || b.Scripts.Count == 0)) return;
-        for (var i = _entered.Count - 1; i >= 0; i--)
+        if (_enteredCount == 0 && (a == null || a.Scripts.Count == 0) && (b == null || b.Scripts.Count == 0)) return;
+        for (var i = _enteredCount - 1; i >= 0; i--)
         {
-            var (state, info) = _entered[i];
+            var (state, info) = (_entered[i].State, _entered[i].Info);
             if (state == a || state == b) continue;
-            _entered.RemoveAt(i);
+            RemoveEntered(i);
             Call(state, info, Phase.Exit);
         }
         if (a != null) Visit(a, Info(_current));
@@ -470,22 +545,34 @@ public sealed class Animator : Component
     private void Visit(AnimatorState state, AnimatorStateInfo info)
     {
         if (state.Scripts.Count == 0) return;
-        var at = -1;
-        for (var i = 0; i < _entered.Count; i++)
-            if (_entered[i].State == state) at = i;
+        var at = IndexOfEntered(state);
         if (at < 0)
         {
-            _entered.Add((state, info));
+            if (_enteredCount == _entered.Length) Array.Resize(ref _entered, _enteredCount * 2);
+            _entered[_enteredCount++] = new Entered { State = state, Info = info };
             Call(state, info, Phase.Enter);
             // An enter that changed the state leaves the rest to the next step.
             if (!IsPlaying(state)) return;
-            at = -1;
-            for (var i = 0; i < _entered.Count; i++)
-                if (_entered[i].State == state) at = i;
+            at = IndexOfEntered(state);
             if (at < 0) return;
         }
-        _entered[at] = (state, info);
+        _entered[at] = new Entered { State = state, Info = info };
         Call(state, info, Phase.Update);
+    }
+
+    private int IndexOfEntered(AnimatorState state)
+    {
+        var at = -1;
+        for (var i = 0; i < _enteredCount; i++)
+            if (_entered[i].State == state) at = i;
+        return at;
+    }
+
+    private void RemoveEntered(int i)
+    {
+        _enteredCount--;
+        Array.Copy(_entered, i + 1, _entered, i, _enteredCount - i);
+        _entered[_enteredCount] = default;
     }
 
     private bool IsPlaying(AnimatorState s) => _current.State == s || (_inTransition && _next.State == s);
@@ -493,10 +580,10 @@ public sealed class Animator : Component
     /// <summary>Every entered state is left: the animator stopped playing them.</summary>
     private void ExitScripts()
     {
-        while (_entered.Count > 0)
+        while (_enteredCount > 0)
         {
-            var (state, info) = _entered[^1];
-            _entered.RemoveAt(_entered.Count - 1);
+            var (state, info) = (_entered[_enteredCount - 1].State, _entered[_enteredCount - 1].Info);
+            RemoveEntered(_enteredCount - 1);
             Call(state, info, Phase.Exit);
         }
     }
@@ -549,25 +636,30 @@ public sealed class Animator : Component
             pose = _blended;
         }
         // Bones posed last step but not now go back to rest.
-        foreach (var name in _posedLastStep)
-            if (!pose.TryGet(name, out _) && Bone(name) is { } t) ApplyRest(t);
-        _posedLastStep.Clear();
-        foreach (var kv in pose.Entries)
+        for (var i = 0; i < _posedCount; i++)
         {
-            var t = Bone(kv.Key);
+            var id = _posedLastStep[i];
+            if (!pose.Contains(id) && Bone(id) is { } t) ApplyRest(t, id);
+        }
+        if (_posedLastStep.Length < pose.Count) _posedLastStep = new int[Math.Max(pose.Count, _posedLastStep.Length * 2)];
+        _posedCount = 0;
+        for (var i = 0; i < pose.Count; i++)
+        {
+            var id = pose.IdAt(i);
+            var t = Bone(id);
             if (t == null) continue;
-            var rest = RestOf(t);
-            t.LocalRotation = rest.Rotation * kv.Value.Rotation;
-            t.LocalPosition = rest.Position + kv.Value.Offset;
-            _posedLastStep.Add(kv.Key);
+            ref readonly var p = ref pose.ValueAt(i);
+            var rest = _bones[id];
+            t.LocalRotation = rest.RestRotation * p.Rotation;
+            t.LocalPosition = rest.RestPosition + p.Offset;
+            _posedLastStep[_posedCount++] = id;
         }
     }
 
-    private void ApplyRest(Transform t)
+    private void ApplyRest(Transform t, int id)
     {
-        var rest = RestOf(t);
-        t.LocalRotation = rest.Rotation;
-        t.LocalPosition = rest.Position;
+        t.LocalRotation = _bones[id].RestRotation;
+        t.LocalPosition = _bones[id].RestPosition;
     }
 
     private (Quaternion Rotation, Vector3 Position) RestOf(Transform t)
@@ -580,17 +672,18 @@ public sealed class Animator : Component
         return r;
     }
 
-    private Transform? Bone(string name)
+    // The bone of each bone number, found on first use and again once it died; null when missing.
+    private Transform? Bone(int id)
     {
-        if (_bones.TryGetValue(name, out var t))
-        {
-            if (t == null || t.GameObject.IsAlive) return t;
-            _bones.Remove(name);
-        }
-        t = _boundBones.TryGetValue(name, out var bound) && bound.GameObject.IsAlive ? bound
+        if (id >= _bones.Length) Array.Resize(ref _bones, Math.Max(id + 1, Math.Max(32, _bones.Length * 2)));
+        ref var b = ref _bones[id];
+        if (b.Resolved && (b.Transform == null || b.Transform.GameObject.IsAlive)) return b.Transform;
+        var name = BoneNames.NameOf(id);
+        var t = _boundBones.TryGetValue(name, out var bound) && bound.GameObject.IsAlive ? bound
             : Transform.GameObject.Name == name ? Transform : Transform.FindDeep(name);
-        _bones[name] = t;
-        if (t != null) RestOf(t);
+        b.Transform = t;
+        b.Resolved = true;
+        if (t != null) (b.RestRotation, b.RestPosition) = RestOf(t);
         return t;
     }
 

@@ -50,8 +50,16 @@ public sealed class AnimatorController
 
     public AnimatorParameter? FindParameter(int hash)
     {
-        foreach (var p in _parameters) if (p.Hash == hash) return p;
-        return null;
+        var i = IndexOfParameter(hash);
+        return i < 0 ? null : _parameters[i];
+    }
+
+    /// <summary>The parameter's place in <see cref="Parameters"/>, or -1.</summary>
+    public int IndexOfParameter(int hash)
+    {
+        for (var i = 0; i < _parameters.Count; i++)
+            if (_parameters[i].Hash == hash) return i;
+        return -1;
     }
 
     /// <summary>Transition between two states (both must exist).</summary>

@@ -199,6 +199,55 @@ public class AnimatorTests : IDisposable
         Assert.Equal(0f, HipsYaw, 1);
     }
 
+    [Fact]
+    public void A_clip_that_changes_its_bones_from_sample_to_sample_poses_each_one_and_rests_the_rest()
+    {
+        // First half: a then b; second half: b first, then c under a name built at run time (an equal
+        // string, not the same one), a left out.
+        var c = new AnimatorController("Shuffle");
+        c.AddState("Shuffle", new AnimationClip("Shuffle", 1f, (p, t) =>
+        {
+            if (t < 0.5f)
+            {
+                p.SetEuler("a", 0, 90, 0);
+                p.SetOffset("b", new Vector3(0, 1, 0));
+            }
+            else
+            {
+                p.SetEuler("b", 90, 0, 0);
+                p.SetOffset(string.Concat("c", ""), new Vector3(0, 0, 2));
+                p.SetOffset(new string('c', 1), new Vector3(0, 0, 3)); // the same bone again: last one holds
+            }
+        }));
+        var root = new GameObject("Rig");
+        Transform Bone(string name, Vector3 rest)
+        {
+            var t = new GameObject(name, root.Transform).Transform;
+            t.LocalPosition = rest;
+            return t;
+        }
+        var a = Bone("a", new Vector3(1, 0, 0));
+        var b = Bone("b", new Vector3(0, 1, 0));
+        var cBone = Bone("c", new Vector3(0, 0, 1));
+        root.AddComponent<Animator>().Controller = c;
+
+        for (var pass = 0; pass < 2; pass++)
+        {
+            _host.Tick(10); // first half of the second
+            Assert.Equal(90f, MathX.Angle(Quaternion.Identity, a.LocalRotation), 1);
+            Assert.Equal(new Vector3(0, 2, 0), b.LocalPosition);
+            Assert.Equal(0f, MathX.Angle(Quaternion.Identity, b.LocalRotation), 1);
+            Assert.Equal(new Vector3(0, 0, 1), cBone.LocalPosition);
+            _host.Tick(30); // second half
+            Assert.Equal(0f, MathX.Angle(Quaternion.Identity, a.LocalRotation), 1);
+            Assert.Equal(new Vector3(1, 0, 0), a.LocalPosition);
+            Assert.Equal(90f, MathX.Angle(Quaternion.Identity, b.LocalRotation), 1);
+            Assert.Equal(new Vector3(0, 1, 0), b.LocalPosition);
+            Assert.Equal(new Vector3(0, 0, 4), cBone.LocalPosition);
+            _host.Tick(20);
+        }
+    }
+
     private sealed class LateProbe : Component
     {
         public Transform Bone = null!;

@@ -105,6 +105,27 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void SettingTheValueATransformHoldsChangesNothingAndAnyOtherValueStillShows()
+    {
+        var root = Node("root", new Vector3(1, 0, 0), new Vector3(0, 30, 0), Vector3.One);
+        var leaf = Node("leaf", new Vector3(0, 0, 1), Vector3.Zero, Vector3.One, root);
+        var world = leaf.Position;
+        var version = leaf.Version;
+        root.LocalPosition = root.LocalPosition;
+        root.LocalRotation = root.LocalRotation;
+        root.LocalScale = root.LocalScale;
+        leaf.Rotation = leaf.Rotation;
+        Assert.Equal(version, leaf.Version);
+        Assert.Equal(world, leaf.Position);
+
+        // A zero of the other sign is a change too (it flips what an angle reads).
+        root.LocalPosition = new Vector3(1, -0f, 0);
+        Assert.NotEqual(version, leaf.Version);
+        root.LocalPosition = new Vector3(1, 0, 5);
+        Near(world + new Vector3(0, 0, 5), leaf.Position);
+    }
+
+    [Fact]
     public void CachedWorldPoseAndVersionFollowEveryAncestorChange()
     {
         var root = Node("root", Vector3.Zero, Vector3.Zero, Vector3.One);
