@@ -120,6 +120,32 @@ public class MorphSystemTests
     }
 
     [Fact]
+    public void Every_bound_bone_of_every_part_sits_on_its_dummy_bone_on_a_moved_and_turned_racer()
+    {
+        using var f = new MorphFixture();
+        var dummy = MorphSystem.Instance.CreateDummy(f.Db.DefaultMorphs);
+        var carrier = new GameObject("Racer");
+        dummy.Transform.SetParent(carrier.Transform, false);
+        carrier.Transform.LocalPosition = new Vector3(3f, 0.5f, -7f);
+        carrier.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        dummy.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        dummy.DummyAnimator!.PlayState(DummyAnimatorController.Running);
+        for (var tick = 0; tick < 3; tick++)
+        {
+            f.Ticks(5);
+            carrier.Transform.LocalEulerAngles += new Vector3(0f, 25f, 0f);
+            f.Ticks(1);
+            foreach (var bind in dummy.Morphs.Select(m => m.GetComponent<MorphBind>()).OfType<MorphBind>())
+                foreach (var b in bind.binds)
+                {
+                    var name = b.bindBoneName;
+                    Assert.True(Vector3.Distance(b.bindBone!.Position, b.bone!.Position) < 1e-4f, name);
+                    Assert.True(MathX.Angle(b.bindBone.Rotation, b.bone.Rotation) < 0.1f, name);
+                }
+        }
+    }
+
+    [Fact]
     public void The_weight_drives_scale_dissolve_and_blend_shapes()
     {
         using var f = new MorphFixture();
