@@ -19,6 +19,14 @@ public sealed class Pose
     // calls, by call number, turn the next fill's lookups into a reference compare.
     private string?[] _callNames = new string?[16];
     private int[] _callIds = new int[16];
+    private EulerMemo[] _callEuler = new EulerMemo[16];
+
+    private struct EulerMemo
+    {
+        public float X, Y, Z;
+        public Quaternion Rotation;
+    }
+    private bool[] _callHasEuler = new bool[16];
     private int _call;
 
     /// <summary>A copy of the pose as a map (allocates; for inspection).</summary>
@@ -77,7 +85,27 @@ public sealed class Pose
     }
 
     /// <summary>Euler angles in degrees relative to rest (z, then x, then y).</summary>
-    public void SetEuler(string bone, float x, float y, float z) => SetRotation(bone, MathX.Euler(x, y, z));
+    public void SetEuler(string bone, float x, float y, float z)
+    {
+        // Many angles hold still from sample to sample (a bent elbow): the call's last angles and
+        // their rotation spare working out the same sines again.
+        var k = _call;
+        var id = Resolve(bone);
+        ref var last = ref _callEuler[k];
+        if (!_callHasEuler[k] || !Same(last.X, x) || !Same(last.Y, y) || !Same(last.Z, z))
+        {
+            last.X = x;
+            last.Y = y;
+            last.Z = z;
+            last.Rotation = MathX.Euler(x, y, z);
+            _callHasEuler[k] = true;
+        }
+        var p = GetById(id);
+        p.Rotation = last.Rotation;
+        Put(id, p);
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Local position offset from rest; keeps any rotation already set.</summary>
     public void SetOffset(string bone, Vector3 offset)
@@ -125,6 +153,8 @@ public sealed class Pose
         {
             Array.Resize(ref _callNames, Math.Max(k + 1, _callNames.Length * 2));
             Array.Resize(ref _callIds, _callNames.Length);
+            Array.Resize(ref _callEuler, _callNames.Length);
+            Array.Resize(ref _callHasEuler, _callNames.Length);
         }
         _callNames[k] = bone;
         _callIds[k] = id;

@@ -209,7 +209,7 @@ public class AnimatorTests : IDisposable
         {
             if (t < 0.5f)
             {
-                p.SetEuler("a", 0, 90, 0);
+                p.SetEuler("a", 0, t < 0.25f ? 90 : 45, 0); // the same call, other angles
                 p.SetOffset("b", new Vector3(0, 1, 0));
             }
             else
@@ -238,7 +238,9 @@ public class AnimatorTests : IDisposable
             Assert.Equal(new Vector3(0, 2, 0), b.LocalPosition);
             Assert.Equal(0f, MathX.Angle(Quaternion.Identity, b.LocalRotation), 1);
             Assert.Equal(new Vector3(0, 0, 1), cBone.LocalPosition);
-            _host.Tick(30); // second half
+            _host.Tick(10);
+            Assert.Equal(45f, MathX.Angle(Quaternion.Identity, a.LocalRotation), 1);
+            _host.Tick(20); // second half
             Assert.Equal(0f, MathX.Angle(Quaternion.Identity, a.LocalRotation), 1);
             Assert.Equal(new Vector3(1, 0, 0), a.LocalPosition);
             Assert.Equal(90f, MathX.Angle(Quaternion.Identity, b.LocalRotation), 1);

@@ -110,8 +110,13 @@ public abstract class MorphAnimation : Component
 
     // ---- following the body ----
 
+    /// <summary>Whether the commands do anything on a part without state machines (a kind of its own may act on them).</summary>
+    protected virtual bool CommandsActWithoutAnimators => true;
+
     protected override void Update()
     {
+        // Most of a racer's parts are plain ones with nothing to drive: each would look the body up every tick for nothing.
+        if (animators.Length == 0 && !CommandsActWithoutAnimators) return;
         var body = (morph ??= GetComponent<MorphObject>())?.Dummy?.DummyAnimator;
         if (body?.Animator == null) return;
         var paused = body.IsPaused;
