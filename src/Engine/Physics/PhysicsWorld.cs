@@ -21,6 +21,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private const float RestBeforeSleep = 0.5f;
     private const int LooseSubsteps = 1;
     private const int JoinedSubsteps = 2;
+    private static readonly (int, int) LooseIterations = (4, 2);
+    private static readonly (int, int) JoinedIterations = (6, 4);
 
     private readonly Jitter2.World _world;
     private readonly List<Collider> _colliders = new();
@@ -43,12 +45,14 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private List<TriggerPair> _nextPairs = new();
     private int _queryMask;
     private bool _treeBehind;
+    private bool _joinedSetup;
     private bool _queryTriggers;
 
     public PhysicsWorld()
     {
         _world = new Jitter2.World();
         _world.SubstepCount = LooseSubsteps;
+        _world.SolverIterations = LooseIterations;
         // Contacts solved in creation order, so a replay matches whatever ran before it in the process.
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
         // Pairs that never push each other stay out of the tree's pair list, so no step walks them at all.
@@ -79,8 +83,15 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         if (dt <= 0f) return;
         PushBodies(dt);
         var steps = Math.Max(1, (int)MathF.Ceiling(dt / Time.FixedStep - 1e-3f));
-        // Loose bodies tumble well enough on one substep a tick; joined ones need two to hold their limits.
-        _world.SubstepCount = _joints.Count > 0 ? JoinedSubsteps : LooseSubsteps;
+        // Loose bodies tumble well enough on one substep a tick and a few solver passes; joined ones
+        // need two substeps and the full passes to hold their limits.
+        var joined = _joints.Count > 0;
+        if (joined != _joinedSetup)
+        {
+            _joinedSetup = joined;
+            _world.SubstepCount = joined ? JoinedSubsteps : LooseSubsteps;
+            _world.SolverIterations = joined ? JoinedIterations : LooseIterations;
+        }
         if (OnlyGameMoved()) Coast(dt / steps, steps);
         else
         {
@@ -536,7 +547,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             return;
         }
         // Moving by velocity lets the solver push what stands in the way.
-        body.Velocity = JitterMath.ToJ((position - from) / dt);
+        var velocity = JitterMath.ToJ((position - from) / dt);
         var delta = rotation * Quaternion.Conjugate(fromRotation);
         if (delta.W < 0f) delta = Quaternion.Negate(delta);
         var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
@@ -546,7 +557,12 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             var angle = 2f * MathF.Atan2(sinHalf, delta.W);
             omega = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
         }
-        body.AngularVelocity = JitterMath.ToJ(omega);
+        // Set in place, as the setters would, less their bookkeeping; a body put to sleep standing
+        // still wakes once the game moves it again.
+        ref var data = ref body.Data;
+        data.Velocity = velocity;
+        data.AngularVelocity = JitterMath.ToJ(omega);
+        if (!data.IsActive && (velocity != JVector.Zero || omega != Vector3.Zero)) body.SetActivationState(true);
     }
 
     private static void ApplyPushes(Rigidbody rb, RigidBody body, float dt)
