@@ -67,7 +67,7 @@ public sealed class MeshRenderPass : IRenderPass, IUiInsertDrawer, IDisposable
         // Small plain surfaces go in a few batches first; depth sorts them in with the rest.
         if (_batched.Length < frame.Opaque.Count) _batched = new bool[Math.Max(frame.Opaque.Count, _batched.Length * 2)];
         Array.Clear(_batched, 0, frame.Opaque.Count);
-        _batcher.Draw(frame, frame.Opaque, _batched, _programs.Plain, _programs.Flat, viewProj, stats);
+        _batcher.Draw(frame, frame.Opaque, _batched, _programs.Plain, _programs.Flat, viewProj, viewport.Height, stats);
         DrawSurfaces(frame, frame.Opaque, viewProj, frame.Camera.Position, frame.Settings.FogEnabled, stats, _batched);
         if (frame.Camera.ClearMode is not (CameraClearMode.SolidColor or CameraClearMode.DepthOnly)) _sky.Draw(frame, stats);
         _shadows.Draw(frame, _programs, viewProj, stats);

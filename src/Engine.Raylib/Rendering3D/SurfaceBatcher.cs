@@ -20,6 +20,8 @@ internal sealed class SurfaceBatcher : IDisposable
 {
     // Larger meshes are merged statics already; re-sending them every frame would cost more than it saves.
     public const int MaxMeshVertices = 2048;
+    /// <summary>A mesh whose roundest part shows a smaller radius than this, in pixels, draws its coarse stand-in.</summary>
+    public const float CoarseBelowPixels = 12f;
     private const int MaxBatchVertices = ushort.MaxValue;
     private const byte Refused = 0, WithNormals = 1, Welded = 2;
 
@@ -29,6 +31,8 @@ internal sealed class SurfaceBatcher : IDisposable
     private readonly List<int> _source = new();
     private int[] _remap = new int[256];
     private byte[] _kind = new byte[256];
+    private Mesh[] _meshOf = new Mesh[256];
+    private float _pixelsPerUnit;
     private Vector3 _eye;
     private readonly StreamedMesh _buffer = new();
 
@@ -38,11 +42,17 @@ internal sealed class SurfaceBatcher : IDisposable
     /// <paramref name="flat"/>, else through <paramref name="lit"/>), and marks them.
     /// </summary>
     public void Draw(FrameDescription frame, List<MeshDraw> draws, bool[] drawn, MeshProgram lit, MeshProgram flat,
-        Matrix4x4 viewProj, FrameStats stats)
+        Matrix4x4 viewProj, int viewportHeight, FrameStats stats)
     {
         _eye = frame.Camera.Position;
-        if (_kind.Length < draws.Count) _kind = new byte[Math.Max(draws.Count, _kind.Length * 2)];
-        for (var i = 0; i < draws.Count; i++) _kind[i] = drawn[i] ? Refused : Kind(draws[i]);
+        // Pixels a unit spans at a depth of one unit.
+        _pixelsPerUnit = viewportHeight * 0.5f / MathF.Tan(frame.Camera.FieldOfView * (MathF.PI / 360f));
+        if (_kind.Length < draws.Count)
+        {
+            _kind = new byte[Math.Max(draws.Count, _kind.Length * 2)];
+            _meshOf = new Mesh[_kind.Length];
+        }
+        for (var i = 0; i < draws.Count; i++) _kind[i] = drawn[i] ? Refused : Kind(draws[i], out _meshOf[i]);
         MeshProgram? bound = null;
         for (var i = 0; i < draws.Count; i++)
         {
@@ -53,6 +63,7 @@ internal sealed class SurfaceBatcher : IDisposable
             _pending.Clear();
             for (var j = i; j < draws.Count; j++)
                 if (!drawn[j] && _kind[j] == kind && draws[j].Emission == emission) _pending.Add(j);
+            SortNearestFirst(draws);
             var program = kind == Welded ? flat : lit;
             if (program != bound)
             {
@@ -69,14 +80,37 @@ internal sealed class SurfaceBatcher : IDisposable
             MeshProgram.SetFloat(program.Emission, emission);
             Flush(draws, drawn, kind == Welded, stats);
         }
+        Array.Clear(_meshOf, 0, draws.Count);
+    }
+
+    private float[] _depthKeys = new float[256];
+    private int[] _order = new int[256];
+
+    // Nearest first, so what hides behind a nearer surface fails the depth test before it is shaded.
+    private void SortNearestFirst(List<MeshDraw> draws)
+    {
+        var n = _pending.Count;
+        if (_depthKeys.Length < n)
+        {
+            _depthKeys = new float[Math.Max(n, _depthKeys.Length * 2)];
+            _order = new int[_depthKeys.Length];
+        }
+        for (var k = 0; k < n; k++)
+        {
+            _depthKeys[k] = draws[_pending[k]].ViewDepth;
+            _order[k] = _pending[k];
+        }
+        Array.Sort(_depthKeys, _order, 0, n);
+        for (var k = 0; k < n; k++) _pending[k] = _order[k];
     }
 
     /// <summary>Whether the draw can join a batch, and as which kind.</summary>
-    private byte Kind(in MeshDraw d)
+    private byte Kind(in MeshDraw d, out Mesh mesh)
     {
+        mesh = d.Mesh;
         if (d.Shader != Material.LitShader && d.Shader != Material.DissolveShader) return Refused;
         if (d.Weight > 0f || d.Texture != null) return Refused;
-        var mesh = d.Mesh;
+        mesh = Detail(d);
         if (mesh.VertexCount == 0 || mesh.Indices.Length == 0) return Refused;
         // Only welding brings a mesh under the limit, and only flat ones without blend shapes weld.
         if (mesh.VertexCount > MaxMeshVertices && (mesh.BlendShapeCount > 0 || mesh.VertexCount > 4 * MaxMeshVertices)) return Refused;
@@ -88,19 +122,35 @@ internal sealed class SurfaceBatcher : IDisposable
         return entry.Flat ? Welded : WithNormals;
     }
 
+    // The mesh's coarse stand-in where its roundest part spans only a few pixels, else the mesh.
+    private Mesh Detail(in MeshDraw d)
+    {
+        var mesh = d.Mesh;
+        var coarse = mesh.Coarse;
+        if (coarse == null || d.ViewDepth <= 0f) return mesh;
+        var m = d.Model;
+        var scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+        // The nearest point of the mesh, not its centre, decides.
+        var depth = d.ViewDepth - mesh.Bounds.Extents.Length() * scale;
+        if (depth <= 0f) return mesh;
+        return mesh.CoarseDetail * scale * _pixelsPerUnit / depth < CoarseBelowPixels ? coarse : mesh;
+    }
+
     private void Flush(List<MeshDraw> draws, bool[] drawn, bool welded, FrameStats stats)
     {
         int vertices = 0, indices = 0;
         foreach (var k in _pending)
         {
             var d = draws[k];
-            var entry = Entry(d.Mesh);
+            var mesh = _meshOf[k];
+            var entry = Entry(mesh);
             if (vertices + entry.Source.Length > MaxBatchVertices)
             {
                 _buffer.Submit(vertices, indices, !welded, stats);
                 vertices = indices = 0;
             }
-            indices += Append(d, entry, welded, vertices, indices);
+            indices += Append(d, mesh, entry, welded, vertices, indices);
             vertices += entry.Source.Length;
             drawn[k] = true;
         }
@@ -109,14 +159,14 @@ internal sealed class SurfaceBatcher : IDisposable
 
     // Returns the indices written: triangles turned away from the eye are left out here, where the
     // corners are in world space already, instead of passing the renderer's whole pipeline first.
-    private int Append(in MeshDraw d, MeshEntry entry, bool welded, int baseVertex, int baseIndex)
+    private int Append(in MeshDraw d, Mesh mesh, MeshEntry entry, bool welded, int baseVertex, int baseIndex)
     {
         var source = entry.Source;
         var count = source.Length;
         var b = _buffer;
         b.Reserve(baseVertex + count, baseIndex + entry.Indices.Length);
         var model = d.Model;
-        var positions = d.Mesh.BlendedPositions;
+        var positions = mesh.BlendedPositions;
         if (welded)
         {
             for (var i = 0; i < count; i++) b.Positions[baseVertex + i] = Vector3.Transform(positions[source[i]], model);
@@ -125,14 +175,14 @@ internal sealed class SurfaceBatcher : IDisposable
         {
             // The shader's normal matrix, applied here instead.
             var normalMatrix = Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
-            var normals = d.Mesh.BlendedNormals;
+            var normals = mesh.BlendedNormals;
             for (var i = 0; i < count; i++)
             {
                 b.Positions[baseVertex + i] = Vector3.Transform(positions[i], model);
                 b.Normals[baseVertex + i] = Vector3.TransformNormal(i < normals.Length ? normals[i] : Vector3.UnitY, normalMatrix);
             }
         }
-        Array.Copy(Tinted(d.Mesh, entry, d.Color), 0, b.Colors, baseVertex, count);
+        Array.Copy(Tinted(mesh, entry, d.Color), 0, b.Colors, baseVertex, count);
         var triangles = entry.Indices;
         var world = b.Positions;
         var written = 0;

@@ -30,6 +30,28 @@ public sealed class Mesh
 
     public string Name { get; set; }
 
+    private Mesh? _coarse;
+    private int _coarseFor;
+    private float _coarseDetail;
+
+    /// <summary>
+    /// A lighter stand-in a renderer may draw where this mesh is small on screen: same place, size
+    /// and colours, fewer facets. Null once the mesh has been edited since it was set, or when it has
+    /// blend shapes (the stand-in would not follow them).
+    /// </summary>
+    public Mesh? Coarse => _coarse != null && _coarseFor == Version && _shapes.Count == 0 ? _coarse : null;
+
+    /// <summary>The radius (mesh units) of the largest rounded part the stand-in makes coarser: the stand-in only passes for the mesh while that shows a few pixels wide.</summary>
+    public float CoarseDetail => _coarseDetail;
+
+    /// <summary>Sets <see cref="Coarse"/> for the mesh as it is now; <paramref name="detail"/> is <see cref="CoarseDetail"/>.</summary>
+    public void SetCoarse(Mesh coarse, float detail)
+    {
+        _coarse = coarse;
+        _coarseFor = Version;
+        _coarseDetail = detail;
+    }
+
     /// <summary>Changes on every edit of geometry or blend weights.</summary>
     public int Version { get; private set; }
 

@@ -195,6 +195,36 @@ public sealed class MeshRenderPassTests : IClassFixture<WindowFixture>, IDisposa
     }
 
     [DisplayFact]
+    public void A_mesh_draws_its_coarse_stand_in_only_where_its_parts_are_a_few_pixels_wide()
+    {
+        // The stand-in is green where the mesh is red, so the picture tells which one was drawn.
+        static Mesh Ball(EColor color, int segments)
+        {
+            var m = MeshBuilder.Sphere(0.5f, segments, segments / 2 + 1).Flattened();
+            m.SetColor(color);
+            return m;
+        }
+        static bool Greenish(RlColor c) => c.G > 60 && c.G > c.R * 2 && c.G > c.B * 2;
+        var near = Cube(new Vector3(-0.8f, 0, 4), new Material());
+        var far = Cube(new Vector3(6f, 0, 60), new Material());
+        foreach (var r in new[] { near, far })
+        {
+            var mesh = Ball(EColor.Red, 12);
+            mesh.SetCoarse(Ball(EColor.Green, 6), 0.5f);
+            r.Mesh = mesh;
+        }
+        var shot = Render("coarse");
+        Assert.True(shot.Count(Reddish) > 500, "the near ball keeps its own mesh");
+        Assert.True(shot.Count(Greenish) > 0, "the far ball draws its stand-in");
+        Assert.True(shot.MeanX(Greenish) > shot.MeanX(Reddish));
+
+        // An edited mesh has outgrown its stand-in.
+        far.Mesh!.MarkChanged();
+        var edited = Render("coarse-edited");
+        Assert.Equal(0, edited.Count(Greenish));
+    }
+
+    [DisplayFact]
     public void Blob_shadow_darkens_the_ground_under_a_caster()
     {
         var ground = new GameObject("Ground");

@@ -133,4 +133,19 @@ public class MeshTests
         Assert.All(road.Normals, n => Assert.True(n.Y > 0.99f));
         Assert.Equal(12, road.Indices.Length);
     }
+
+    [Fact]
+    public void A_coarse_stand_in_holds_until_the_mesh_is_edited_or_gets_blend_shapes()
+    {
+        var mesh = MeshBuilder.Sphere(0.5f, 12, 8);
+        mesh.SetCoarse(MeshBuilder.Sphere(0.5f, 6, 4), 0.5f);
+        Assert.NotNull(mesh.Coarse);
+
+        mesh.MarkChanged();
+        Assert.Null(mesh.Coarse);
+
+        mesh.SetCoarse(MeshBuilder.Sphere(0.5f, 6, 4), 0.5f);
+        mesh.AddBlendShape("Grow", new Vector3[mesh.VertexCount]);
+        Assert.Null(mesh.Coarse);
+    }
 }
