@@ -36,6 +36,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private readonly List<Collider> _onBodyParts = new();
     // Colliders moving with a body (not mesh colliders): all a static trigger can meet.
     private readonly List<Collider> _owned = new();
+    // Bound trigger colliders, in the order they were bound; the pairs are sorted after the search.
+    private readonly List<Collider> _triggers = new();
     private MovingShape[] _moving = new MovingShape[32];
     private int _movingCount;
     private readonly List<TriggerEvent> _events = new();
@@ -416,6 +418,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             _owners[s] = c;
             body.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
+        if (c.IsTrigger) _triggers.Add(c);
         if (owner != null) UpdateMass(owner);
     }
 
@@ -432,6 +435,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             _owners.Remove(s);
             s.RigidBody?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
+        if (c.Shapes.Count > 0) _triggers.Remove(c);
         c.Shapes.Clear();
         if (c.StaticBody != null)
         {
@@ -617,10 +621,10 @@ public sealed class PhysicsWorld : WorldService, IDisposable
     private void FindTriggerPairs()
     {
         _nextPairs.Clear();
+        if (_triggers.Count == 0 && _pairs.Count == 0) return;
         GatherMoving();
-        foreach (var trigger in _colliders)
+        foreach (var trigger in _triggers)
         {
-            if (!trigger.IsTrigger) continue;
             foreach (var shape in trigger.Shapes)
             {
                 var reach = Reach(TriggerShape.TightBox(shape));
@@ -658,7 +662,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         }
         // Held no longer than the search: what it names may be gone by the next tick.
         Array.Clear(_moving, 0, _movingCount);
-        _nextPairs.Sort(TriggerPair.Order);
+        if (_nextPairs.Count > 1) _nextPairs.Sort(TriggerPair.Order);
         // A trigger of several shapes may meet the same collider twice.
         var n = 0;
         for (var i = 0; i < _nextPairs.Count; i++)
