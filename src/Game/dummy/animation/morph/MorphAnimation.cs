@@ -93,15 +93,47 @@ public abstract class MorphAnimation : Component
     public void DisableBoolAnimationsExcept(int id)
     {
         if (animators.Length == 0) return;
-        foreach (var h in animationIds)
+        var modes = ModesOfMachines();
+        for (var k = 0; k < animationIds.Length; k++)
         {
+            var h = animationIds[k];
             if (h == id) continue;
-            foreach (var a in animators)
-                if (a.HasState(0, h) && HasBool(a, h)) a.SetBool(h, false);
+            for (var i = 0; i < animators.Length; i++)
+                if (modes[i * animationIds.Length + k]) animators[i].SetBool(h, false);
         }
         if (id == 0) return;
-        foreach (var a in animators)
-            if (a.HasState(0, id) && HasBool(a, id)) a.SetBool(id, true);
+        var at = Array.IndexOf(animationIds, id);
+        for (var i = 0; i < animators.Length; i++)
+        {
+            var a = animators[i];
+            if (at >= 0 ? modes[i * animationIds.Length + at] : a.HasState(0, id) && HasBool(a, id)) a.SetBool(id, true);
+        }
+    }
+
+    // Which machine has which mode (a state and a boolean of its name), by machine and mode: this is
+    // asked every tick and changes only with a machine's controller.
+    private bool[] modesOf = [];
+    private AnimatorController?[] modesFor = [];
+
+    private bool[] ModesOfMachines()
+    {
+        var n = animationIds.Length;
+        if (modesFor.Length != animators.Length)
+        {
+            modesFor = new AnimatorController?[animators.Length];
+            modesOf = new bool[animators.Length * n];
+            for (var i = 0; i < animators.Length; i++) Fill(i);
+        }
+        for (var i = 0; i < animators.Length; i++)
+            if (modesFor[i] != animators[i].Controller) Fill(i);
+        return modesOf;
+
+        void Fill(int i)
+        {
+            var a = animators[i];
+            modesFor[i] = a.Controller;
+            for (var k = 0; k < n; k++) modesOf[i * n + k] = a.HasState(0, animationIds[k]) && HasBool(a, animationIds[k]);
+        }
     }
 
     private static bool Has(Animator a, int trigger) => a.Controller?.FindParameter(trigger) is { Type: AnimatorParameterType.Trigger };

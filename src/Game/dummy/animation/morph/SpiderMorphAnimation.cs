@@ -23,8 +23,8 @@ public sealed class SpiderMorphAnimation : MorphAnimation
     public List<Vector3> additionalLeftHandOffsets = new();
     public bool isBaked;
 
-    // Each extra limb with the elbow that copies the real one and its outward turn, degrees.
-    private readonly List<(Transform Shoulder, Transform? Elbow, bool Right, Vector3 Offset, float Splay)> extras = new();
+    // Each extra limb with the elbow that copies the real one and its outward turn.
+    private readonly List<(Transform Shoulder, Transform? Elbow, bool Right, Vector3 Offset, Quaternion Splay)> extras = new();
 
     private Transform? chest, right, left, rightElbow, leftElbow;
 
@@ -33,7 +33,7 @@ public sealed class SpiderMorphAnimation : MorphAnimation
     {
         (rightSide ? additionalRightHands : additionalLeftHands).Add(shoulder);
         (rightSide ? additionalRightHandOffsets : additionalLeftHandOffsets).Add(offset);
-        extras.Add((shoulder, elbow, rightSide, offset, splay));
+        extras.Add((shoulder, elbow, rightSide, offset, MathX.Euler(0f, 0f, splay)));
     }
 
     private void Bake()
@@ -87,7 +87,7 @@ public sealed class SpiderMorphAnimation : MorphAnimation
         {
             var leader = rightSide ? right! : left!;
             shoulder.Position = leader.Position + Vector3.Transform(offset, frame);
-            shoulder.Rotation = leader.Rotation * MathX.Euler(0f, 0f, splay);
+            shoulder.Rotation = leader.Rotation * splay;
             var leaderElbow = rightSide ? rightElbow : leftElbow;
             if (elbow != null && leaderElbow != null) elbow.LocalRotation = leaderElbow.LocalRotation;
         }
