@@ -1,12 +1,9 @@
 using System.Collections;
 using SpliceSprint.Engine;
-using SpliceSprint.Engine.Tweening;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Cameras;
-using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI;
-using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.Loot;
 
@@ -15,44 +12,22 @@ namespace SpliceSprint.Game.Loot;
 /// rewarded video is offered before the player may close it. The item was granted and saved with
 /// the win; this only shows it, so closing early loses nothing.
 /// </summary>
-public sealed class LootboxWidget : Component, IWinScreenElement
+public sealed class LootboxWidget : WinOfferWidget
 {
     public const string RewardPlacement = "ad_rewarded_lootbox";
     public const string RewardChunk = "win_ui_lootBox_complite_started";
-    public const float FadeDuration = 0.3f;
 
-    public event Action? OnComplete;
-
-    public CanvasGroup? group;
-    public AdsMediator? adsMediator;
-    public Button? okButton;
-    public Button? noThanksButton;
     public Button? boostButton;
     public GameObject? okButtonShadow;
     public GameObject? boostButtonShadow;
     public Lootbox? lootbox;
     public GameObject? loot;
-    public Tween? tweener;
 
     private RoutineHandle? sequence;
-    private bool buttonsBound;
     private bool wired;
-    private bool closed;
 
-    public bool IsEvaluating { get; set; }
-    public AdsMediator? AdsMediator => adsMediator;
-    public Button? OkButton => okButton;
     public GameObject? OkButtonShadow => okButtonShadow;
     public GameObject? BoostButtonShadow => boostButtonShadow;
-    public CanvasGroup Group => group ??= GameObject.GetOrAddComponent<CanvasGroup>();
-
-    protected override void Awake()
-    {
-        if (buttonsBound) return;
-        buttonsBound = true;
-        if (okButton != null) okButton.OnClick += OnOkButtonClickHandler;
-        if (noThanksButton != null) noThanksButton.OnClick += OnOkButtonClickHandler;
-    }
 
     protected override void OnEnable()
     {
@@ -85,7 +60,7 @@ public sealed class LootboxWidget : Component, IWinScreenElement
         loot = lootObject;
     }
 
-    public void Show(bool immediately)
+    public override void Show(bool immediately)
     {
         tweener?.Kill();
         tweener = null;
@@ -95,26 +70,12 @@ public sealed class LootboxWidget : Component, IWinScreenElement
         GameObject.SetActive(true);
         lootbox?.GameObject.SetActive(true);
         IsEvaluating = true;
-        closed = false;
-        SetButtonsInteractable(true);
+        OpenButtons();
         if (loot != null) SpawnLoot(loot);
-        if (immediately) Group.Alpha = 1f;
-        else tweener = Group.DoFade(1f, FadeDuration);
+        FadeIn(immediately);
     }
 
-    public void Hide(bool immediately)
-    {
-        tweener?.Kill();
-        tweener = null;
-        if (immediately)
-        {
-            Finish();
-            return;
-        }
-        tweener = Group.DoFade(0f, FadeDuration).OnComplete(Finish);
-    }
-
-    private void Finish()
+    protected override void EndHide()
     {
         tweener = null;
         if (sequence != null && IsAlive) StopRoutine(sequence);
@@ -128,7 +89,7 @@ public sealed class LootboxWidget : Component, IWinScreenElement
         GameObject.SetActive(false);
     }
 
-    public IEnumerator Evaluating()
+    public override IEnumerator Evaluating()
     {
         while (IsEvaluating) yield return null;
     }
@@ -187,36 +148,17 @@ public sealed class LootboxWidget : Component, IWinScreenElement
             OnOkButtonClickHandler();
             return;
         }
-        adsMediator?.Disable(); // the reward is had: only OK is left, where the offer stood
-        SetOkButtonAs(true);
-        var runtime = Runtime.Instance;
-        runtime.chunkNumber += 1;
-        PelkanSdk.ReportChunkStarted(RewardChunk, runtime.chunkNumber);
+        RewardHad(RewardChunk);
     }
-
-    /// <summary>The player takes the offer: the chunk the video belongs to is over.</summary>
-    public void TakeOffer() => PelkanSdk.ReportChunkCompleted();
 
     private void OnLootDrooped() { }
 
-    /// <summary>Every way out ends here; only the first counts, so the win hears one completion.</summary>
-    public void OnOkButtonClickHandler()
-    {
-        if (closed || !IsEvaluating) return;
-        closed = true;
-        SetButtonsInteractable(false);
-        lootbox?.HideLoot();
-        Hide(false);
-        OnComplete?.Invoke();
-    }
+    // A close that comes after the showing ended (a late callback of the box) is not heard.
+    protected override bool Closable => IsEvaluating;
 
-    private void SetButtonsInteractable(bool value)
-    {
-        if (okButton != null) okButton.Interactable = value;
-        if (noThanksButton != null) noThanksButton.Interactable = value;
-    }
+    protected override void OnClosing() => lootbox?.HideLoot();
 
-    public void SetOkButtonAs(bool state)
+    public override void SetOkButtonAs(bool state)
     {
         okButton?.GameObject.SetActive(state);
         okButtonShadow?.SetActive(state);

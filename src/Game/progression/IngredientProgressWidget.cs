@@ -8,7 +8,6 @@ using SpliceSprint.Game.Laboratory;
 using SpliceSprint.Game.Levels;
 using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI;
-using SpliceSprint.Sdk;
 
 namespace SpliceSprint.Game.Progression;
 
@@ -16,20 +15,15 @@ namespace SpliceSprint.Game.Progression;
 /// The last widget of the win screen: the next ingredient the level list unlocks fills from the
 /// previous level's share to this one's; when full it pops, shines and offers a video.
 /// </summary>
-public sealed class IngredientProgressWidget : Component, IWinScreenElement
+public sealed class IngredientProgressWidget : WinOfferWidget
 {
-    public const float FadeDuration = 0.3f;
     public const string UnknownRewardPlacement = "ad_rewarded_ingredient_on_fnish_unknown";
     public const string RewardPlace = "on_fnish";
     public const string RewardChunk = "win_ui_reward_started";
 
-    public CanvasGroup? group;
-    public AdsMediator? adsMediator;
     public Image? closedImage;
     public Image? openedImage;
     public Image? outlineImage;
-    public Button? okButton;
-    public Button? noThanksButton;
     public Image? okButtonShadow;
     public RectTransform? ingredientInfoRT;
     public RectTransform? ingredientProgressRT;
@@ -39,19 +33,11 @@ public sealed class IngredientProgressWidget : Component, IWinScreenElement
     /// <summary>What the level's win decided, taken before any save; without it the widget works it out itself.</summary>
     public WinResult? winResult;
 
-    private Tween? tweener;
     private Tween? fillTween;
-    private bool closed;
-    private bool buttonsBound;
 
-    public event Action? OnComplete;
-
-    public bool IsEvaluating { get; set; }
-    public AdsMediator? AdsMediator => adsMediator;
     public Image? ClosedIngredientImage => closedImage;
     public Image? OpenedIngredientImage => openedImage;
     public Image? OutlineIngredientImage => outlineImage;
-    public Button? OkButton => okButton;
     public Button? NoThanksButton => noThanksButton;
     public RectTransform? IngredientInfoRT => ingredientInfoRT;
     public RectTransform? IngredientProgressRT => ingredientProgressRT;
@@ -61,44 +47,18 @@ public sealed class IngredientProgressWidget : Component, IWinScreenElement
     /// <summary>The ingredient this showing unlocked, if any.</summary>
     public IngredientData? Unlocked { get; private set; }
 
-    private CanvasGroup Group => group ??= GameObject.GetOrAddComponent<CanvasGroup>();
-
-    protected override void Awake() => BindButtons();
-
-    private void BindButtons()
-    {
-        if (buttonsBound) return;
-        buttonsBound = true;
-        if (okButton != null) okButton.OnClick += OnOkButtonClickHandler;
-        if (noThanksButton != null) noThanksButton.OnClick += OnOkButtonClickHandler;
-    }
-
-    public void Show(bool immediately)
+    public override void Show(bool immediately)
     {
         BindButtons();
         tweener?.Kill();
         tweener = null;
-        closed = false;
-        SetButtonsInteractable(true);
+        OpenButtons();
         GameObject.SetActive(true);
         IsEvaluating = true;
-        if (immediately) Group.Alpha = 1f;
-        else tweener = Group.DoFade(1f, FadeDuration);
+        FadeIn(immediately);
     }
 
-    public void Hide(bool immediately)
-    {
-        tweener?.Kill();
-        tweener = null;
-        if (immediately)
-        {
-            EndHide();
-            return;
-        }
-        tweener = Group.DoFade(0f, FadeDuration).OnComplete(EndHide);
-    }
-
-    private void EndHide()
+    protected override void EndHide()
     {
         Group.Alpha = 0f;
         IsEvaluating = false;
@@ -107,23 +67,7 @@ public sealed class IngredientProgressWidget : Component, IWinScreenElement
         GameObject.SetActive(false);
     }
 
-    /// <summary>Both buttons close the widget; only the first close of a showing counts.</summary>
-    public void OnOkButtonClickHandler()
-    {
-        if (closed) return;
-        closed = true;
-        SetButtonsInteractable(false);
-        Hide(false);
-        OnComplete?.Invoke();
-    }
-
-    private void SetButtonsInteractable(bool value)
-    {
-        if (okButton != null) okButton.Interactable = value;
-        if (noThanksButton != null) noThanksButton.Interactable = value;
-    }
-
-    public void SetOkButtonAs(bool state)
+    public override void SetOkButtonAs(bool state)
     {
         okButton?.GameObject.SetActive(state);
         okButtonShadow?.GameObject.SetActive(state);
@@ -215,9 +159,7 @@ public sealed class IngredientProgressWidget : Component, IWinScreenElement
         Tween.Sequence().Append(t.DoScale(1.2f, 0.1f)).Append(t.DoScale(1f, 0.1f));
     }
 
-    public void TakeOffer() => PelkanSdk.ReportChunkCompleted();
-
-    public IEnumerator Evaluating()
+    public override IEnumerator Evaluating()
     {
         Unlocked = null;
         var result = winResult;
@@ -326,11 +268,7 @@ public sealed class IngredientProgressWidget : Component, IWinScreenElement
         if (adsMediator != null) adsMediator.OnClick -= TakeOffer;
         if (result == AdsMediator.ResultMediator.AdsDone)
         {
-            adsMediator?.Disable(); // the reward is had: only OK is left
-            SetOkButtonAs(true);
-            var runtime = Runtime.Instance;
-            runtime.chunkNumber += 1;
-            PelkanSdk.ReportChunkStarted(RewardChunk, runtime.chunkNumber);
+            RewardHad(RewardChunk);
             return;
         }
         OnOkButtonClickHandler();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Tweening;
@@ -8,57 +7,25 @@ using SpliceSprint.Game.UI;
 namespace SpliceSprint.Game.Roadmap;
 
 /// <summary>The map shown in the race at a fork; the player's current position pulses on it.</summary>
-public sealed class RunnerRoadmapScreen : Component, IScreenElement, IRoadmapUser
+public sealed class RunnerRoadmapScreen : MapScreen, IScreenElement
 {
-    public const float FadeDuration = 0.3f;
     public const float PulseDelay = 0.5f;
     public const float PulseDuration = 0.5f;
     public const float PulseScale = 1.25f;
 
-    public event Action? OnScreenShowed;
-
-    public Roadmap? roadmap;
-    public CanvasGroup? group;
     public Curve? pulsingCurrentPosCurve;
     public Color currentPositionColor = Color.FromHex("#3DDC84");
 
-    private Tween? fade;
     private Tween? pulse;
-    private RoutineHandle? showing;
 
-    public Roadmap? Roadmap => roadmap;
     /// <summary>The circle pulsing now, if any.</summary>
     public RectTransform? Pulsing { get; private set; }
-    private CanvasGroup Group => group ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
-    public void Show(bool immediately)
-    {
-        fade?.Kill();
-        fade = null;
-        GameObject.SetActive(true);
-        if (immediately)
-        {
-            Group.Alpha = 1f;
-            OnEndShow();
-            return;
-        }
-        fade = Group.DoFade(1f, FadeDuration).OnComplete(OnEndShow);
-    }
+    public void Show(bool immediately) => FadeIn(immediately);
 
-    private void OnEndShow()
-    {
-        fade = null;
-        if (showing != null) StopRoutine(showing);
-        showing = StartRoutine(StartPulse());
-    }
+    protected override void OnFadedIn() => RaiseShowedAfter(PulseDelay);
 
-    private IEnumerator StartPulse()
-    {
-        yield return Wait.Seconds(PulseDelay);
-        showing = null;
-        Pulse();
-        OnScreenShowed?.Invoke();
-    }
+    protected override void BeforeShowed() => Pulse();
 
     private void Pulse()
     {
@@ -83,23 +50,8 @@ public sealed class RunnerRoadmapScreen : Component, IScreenElement, IRoadmapUse
 
     public void Hide(bool immediately)
     {
-        fade?.Kill();
-        fade = null;
-        if (showing != null && IsAlive) StopRoutine(showing);
-        showing = null;
+        StopShowed();
         StopPulse();
-        if (immediately || !GameObject.ActiveInHierarchy)
-        {
-            EndHide();
-            return;
-        }
-        fade = Group.DoFade(0f, FadeDuration).OnComplete(EndHide);
-    }
-
-    private void EndHide()
-    {
-        fade = null;
-        Group.Alpha = 0f;
-        GameObject.SetActive(false);
+        FadeOut(immediately);
     }
 }

@@ -1,12 +1,11 @@
 using System.Numerics;
 using SpliceSprint.Engine;
-using SpliceSprint.Engine.Input;
 using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Currency;
 using SpliceSprint.Game.Progression;
 using SpliceSprint.Game.Race;
-using SpliceSprint.Game.Services;
 using SpliceSprint.Game.UI.Localization;
+using static SpliceSprint.Game.UI.ScreenParts;
 
 namespace SpliceSprint.Game.UI;
 
@@ -51,35 +50,6 @@ public static class LevelEndScreens
         var rt = root.CreateRect(name);
         rt.Stretch();
         return rt;
-    }
-
-    private static T Place<T>(T graphic, Vector2 centre, Vector2 size) where T : Graphic
-    {
-        var rt = graphic.RectTransform;
-        rt.SetAnchors(Vector2.Zero, Vector2.Zero);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = centre;
-        return graphic;
-    }
-
-    private static Text Label(Transform parent, string name, string key, float size, Color color, Vector2 centre, Vector2 box)
-    {
-        var text = parent.AddText(name, "", size, color);
-        text.RaycastTarget = false;
-        Place(text, centre, box);
-        text.GameObject.AddComponent<LocalizationText>().key = key;
-        return text;
-    }
-
-    private static Button KeyButton(Transform parent, string name, string key, Vector2 centre, Vector2 size, Color color, float font = 56)
-    {
-        var button = parent.AddButton(name, Vector2.Zero, size, color, label: "", fontSize: font);
-        Place(button.GetComponent<Image>()!, centre, size);
-        var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        label.RaycastTarget = false;
-        label.GameObject.AddComponent<LocalizationText>().key = key;
-        return button;
     }
 
     private static GameRunnerScreen BuildRunner(Transform root)
@@ -167,24 +137,10 @@ public static class LevelEndScreens
 
         var ok = KeyButton(rt, "Ok", "ingredient_progress_ok", OkButton, new Vector2(420, 150), Palette.BarFill, 64);
         ok.GameObject.AddComponent<ButtonKeys>();
-        var shadow = Place(rt.AddPanel("OkShadow", Vector2.Zero, new Vector2(420, 150), new Color(0f, 0f, 0f, 0.18f), Sprite.Rounded(38)), OkButton - new Vector2(0, 10), new Vector2(420, 150));
-        shadow.RaycastTarget = false;
+        var shadow = ButtonShadow(rt, "OkShadow", OkButton, new Vector2(420, 150));
         shadow.Transform.SiblingIndex = ok.Transform.SiblingIndex;
 
-        var watch = KeyButton(rt, "Watch", "ad_watch_video", WatchButton, new Vector2(520, 150), Violet, 56);
-        var spinner = watch.Transform.AddPanel("Loading", new Vector2(-200, 0), new Vector2(70, 70), Color.White, Sprite.Ring(8));
-        spinner.RaycastTarget = false;
-        var available = watch.Transform.AddPanel("Available", new Vector2(-200, 0), new Vector2(70, 70), Color.White, Sprite.Icon(Icons.Play));
-        available.RaycastTarget = false;
-        var noThanks = KeyButton(rt, "NoThanks", "ad_no_thanks", NoThanksButton, new Vector2(360, 100), Color.Clear, 48);
-        noThanks.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.InkSoft;
-        noThanks.GameObject.AddComponent<ButtonKeys>().keys = [Key.Escape];
-
-        var mediator = rt.GameObject.AddComponent<AdsMediator>();
-        mediator.takeOffer = watch;
-        mediator.noThanks = noThanks;
-        mediator.progress = spinner.GameObject;
-        mediator.available = available.GameObject;
+        var mediator = VideoOffer(rt, WatchButton, NoThanksButton);
 
         var widget = rt.GameObject.AddComponent<IngredientProgressWidget>();
         widget.adsMediator = mediator;
@@ -193,7 +149,7 @@ public static class LevelEndScreens
         widget.outlineImage = outline;
         widget.okButton = ok;
         widget.okButtonShadow = shadow;
-        widget.noThanksButton = noThanks;
+        widget.noThanksButton = mediator.noThanks;
         widget.ingredientInfoRT = info;
         widget.ingredientProgressRT = progress;
         widget.openProgressTMP = percent;
