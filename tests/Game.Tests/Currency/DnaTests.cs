@@ -1,6 +1,8 @@
+using System.Numerics;
 using SpliceSprint.Engine;
 using SpliceSprint.Engine.Content;
 using SpliceSprint.Engine.Storage;
+using SpliceSprint.Engine.UI;
 using SpliceSprint.Game.Core;
 using SpliceSprint.Game.Currency;
 using SpliceSprint.Game.Laboratory;
@@ -81,6 +83,38 @@ public sealed class DnaTests
         p.Tap(LevelEndScreens.OkButton);
         Assert.True(p.RunUntil(() => UIScreens.Instance.CurrentScreen == TypeScreen.LABORATORY_SCREEN, 4f));
         Assert.Equal(40 + count, PlayerData.Instance.dna.Value);
+    }
+
+    [Fact]
+    public void Coins_are_made_ahead_and_flown_again_and_stashes_past_them_still_land_every_coin()
+    {
+        using var p = new LabPlayer(seenHints: true, config: c => c.enabledDNA = 1);
+        var spawner = CurencySpawner.Instance;
+        var layer = spawner.coinsRoot!;
+        var from = spawner.curencyWidget!.MoneyBarTransform!;
+        var made = layer.Children.Count;
+        Assert.Equal(spawner._delayMaxItem, made);
+        var landed = new List<int>();
+        spawner.OnCoinArrived += landed.Add;
+
+        // Two full stashes at once need more coins than are made: the extra ones are made then.
+        spawner.SpawnCoinsToStash(from, 50);
+        spawner.SpawnCoinsToStash(from, 80);
+        Assert.True(p.RunUntil(() => landed.Count == 100 && spawner.FlyingCount == 0, 6f));
+        Assert.Equal(Enumerable.Range(0, 50).SelectMany(i => new[] { i, i }), landed.Order());
+        var grown = layer.Children.Count;
+        Assert.InRange(grown, made + 1, 100);
+
+        // Every coin is hidden once landed, and the next stash flies the same ones from the counter again.
+        Assert.All(layer.GameObject.GetComponentsInChildren<Image>(), i => Assert.False(i.Enabled));
+        landed.Clear();
+        spawner.SpawnCoinsToStash(from, 3);
+        p.Game.Host.RunSeconds(2f / 60f);
+        var coin = layer.GameObject.GetComponentsInChildren<ItemCollect>().Single(c => c.Body!.GameObject.GetComponent<Image>()!.Enabled);
+        var start = layer.CanvasToLocal(from.CanvasRect.Center);
+        Assert.True(Vector2.Distance(start, coin.GameObject.Rect().AnchoredPosition) < 40f, "a reused coin leaves from the counter");
+        Assert.True(p.RunUntil(() => landed.Count == 3 && spawner.FlyingCount == 0, 3f));
+        Assert.Equal(grown, layer.Children.Count);
     }
 
     private static string ApplicationVersionText(LabPlayer p) => p.Game.World.GetService<ApplicationVersion>().Text;
