@@ -396,6 +396,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             c.PoseVersion = t.Version;
             c.Owner = owner;
             _owned.Add(c);
+            // Room in the trigger search's list now, while the body is made, not in a later tick.
+            if (_moving.Length < _owned.Count + c.Shapes.Count) Array.Resize(ref _moving, Math.Max(2 * _moving.Length, _owned.Count + c.Shapes.Count));
         }
         else
         {
