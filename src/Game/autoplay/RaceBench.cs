@@ -61,21 +61,39 @@ public sealed class RaceBench
         return label + ":" + BenchStats.Format(samples, seconds)["bench:".Length..];
     }
 
-    // Worked out once at the end, so the stretch itself records nothing more than its samples.
+    // Worked out once at the end, so the stretch itself records nothing more than its samples; plain
+    // arrays and loops, as this runs inside the race's last tick.
     public static string Spikes(IReadOnlyList<FrameSample> samples)
     {
-        var order = Enumerable.Range(0, samples.Count).OrderByDescending(i => samples[i].UpdateMs).ThenBy(i => i).ToList();
-        var sorted = samples.Select(s => s.UpdateMs).Order().ToList();
-        var mid = sorted.Count / 2;
-        var median = sorted.Count == 0 ? 0 : sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) * 0.5;
+        var n = samples.Count;
+        var sorted = new double[n];
+        for (var i = 0; i < n; i++) sorted[i] = samples[i].UpdateMs;
+        Array.Sort(sorted);
+        var median = n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) * 0.5;
         var over = 0.0;
-        foreach (var s in samples) over += Math.Max(0, s.UpdateMs - median);
+        for (var i = 0; i < n; i++) over += Math.Max(0, samples[i].UpdateMs - median);
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $" over_median_ms={over:0.0} slowest=");
-        for (var k = 0; k < Math.Min(SlowestShown, order.Count); k++)
-            line.Append(CultureInfo.InvariantCulture, $"{(k > 0 ? " " : "")}{samples[order[k]].UpdateMs:0.00}@{order[k]}");
+        // The slowest first, ties in frame order: each pick is the slowest frame after the last pick in that order.
+        var shown = new int[Math.Min(SlowestShown, n)];
+        for (var k = 0; k < shown.Length; k++)
+        {
+            var best = -1;
+            for (var i = 0; i < n; i++)
+            {
+                if (k > 0 && !After(samples, i, shown[k - 1])) continue;
+                if (best < 0 || After(samples, best, i)) best = i;
+            }
+            shown[k] = best;
+            if (k > 0) line.Append(' ');
+            line.Append(CultureInfo.InvariantCulture, $"{samples[best].UpdateMs:0.00}@{best}");
+        }
         return line.ToString();
     }
+
+    // True when frame a comes after frame b, slowest first and ties in frame order.
+    private static bool After(IReadOnlyList<FrameSample> samples, int a, int b) =>
+        samples[a].UpdateMs < samples[b].UpdateMs || (samples[a].UpdateMs == samples[b].UpdateMs && a > b);
 
     /// <summary>Forgets a race that did not finish (given up).</summary>
     public void Cancel()
