@@ -22,6 +22,8 @@ internal sealed class SurfaceBatcher : IDisposable
     public const int MaxMeshVertices = 2048;
     /// <summary>A mesh whose roundest part shows a smaller radius than this, in pixels, draws its coarse stand-in.</summary>
     public const float CoarseBelowPixels = 12f;
+    /// <summary>Below this radius, in pixels, the stand-in's own stand-in draws.</summary>
+    public const float TinyBelowPixels = 3f;
     private const int MaxBatchVertices = ushort.MaxValue;
     private const byte Refused = 0, WithNormals = 1, Welded = 2;
 
@@ -134,7 +136,9 @@ internal sealed class SurfaceBatcher : IDisposable
         // The nearest point of the mesh, not its centre, decides.
         var depth = d.ViewDepth - mesh.Bounds.Extents.Length() * scale;
         if (depth <= 0f) return mesh;
-        return mesh.CoarseDetail * scale * _pixelsPerUnit / depth < CoarseBelowPixels ? coarse : mesh;
+        var pixels = mesh.CoarseDetail * scale * _pixelsPerUnit / depth;
+        if (pixels >= CoarseBelowPixels) return mesh;
+        return pixels < TinyBelowPixels ? coarse.Coarse ?? coarse : coarse;
     }
 
     private void Flush(List<MeshDraw> draws, bool[] drawn, bool welded, FrameStats stats)

@@ -7,22 +7,24 @@ namespace SpliceSprint.Game.Assets;
 /// <summary>
 /// Collects primitives into one flat-shaded mesh (one draw per piece), and beside it the same
 /// primitives with fewer facets: the mesh's <see cref="Mesh.Coarse"/> stand-in for when it is small
-/// on screen.
+/// on screen, which has one of its own with the fewest facets that still read as round.
 /// </summary>
 public sealed class Shape
 {
     private readonly MeshBuilder _b = new();
     private readonly MeshBuilder _coarse = new();
+    private readonly MeshBuilder _tiny = new();
     private float _detail;
 
     public Shape Add(Mesh mesh, Vector3 position, Color color, Vector3 euler = default, Vector3? scale = null) =>
-        Add(mesh, mesh, position, color, euler, scale);
+        Add(mesh, mesh, mesh, position, color, euler, scale);
 
-    private Shape Add(Mesh mesh, Mesh coarse, Vector3 position, Color color, Vector3 euler, Vector3? scale)
+    private Shape Add(Mesh mesh, Mesh coarse, Mesh tiny, Vector3 position, Color color, Vector3 euler, Vector3? scale)
     {
         var m = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(position);
         _b.Add(mesh, m, color);
         _coarse.Add(coarse, m, color);
+        _tiny.Add(tiny, m, color);
         return this;
     }
 
@@ -43,6 +45,7 @@ public sealed class Shape
         var m = Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, d / MathF.Max(len, 1e-5f))) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
         _b.Add(MeshBuilder.Capsule(radius, len + 2f * radius, segments, 3), m, color);
         _coarse.Add(MeshBuilder.Capsule(radius, len + 2f * radius, Fewer(segments, 4), 1), m, color);
+        _tiny.Add(MeshBuilder.Capsule(radius, len + 2f * radius, 3, 1), m, color);
         Detail(radius);
         return this;
     }
@@ -55,6 +58,7 @@ public sealed class Shape
         var m = Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, d / MathF.Max(len, 1e-5f))) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
         _b.Add(MeshBuilder.Cone(radius, len, segments), m, color);
         _coarse.Add(MeshBuilder.Cone(radius, len, Fewer(segments, 4)), m, color);
+        _tiny.Add(MeshBuilder.Cone(radius, len, 3), m, color);
         Detail(radius);
         return this;
     }
@@ -62,7 +66,8 @@ public sealed class Shape
     public Shape Ball(Vector3 at, float radius, Color color, Vector3? scale = null, int segments = 10, int rings = 7)
     {
         Detail(radius, scale);
-        return Add(MeshBuilder.Sphere(radius, segments, rings), MeshBuilder.Sphere(radius, Fewer(segments, 4), Fewer(rings, 3)), at, color, default, scale);
+        return Add(MeshBuilder.Sphere(radius, segments, rings), MeshBuilder.Sphere(radius, Fewer(segments, 4), Fewer(rings, 3)),
+            MeshBuilder.Sphere(radius, 4, 2), at, color, default, scale);
     }
 
     public Mesh Build(string name)
@@ -73,6 +78,10 @@ public sealed class Shape
         {
             var coarse = _coarse.ToMesh(name).Flattened();
             coarse.Name = name;
+            // Under a pixel or two, a ball is as good as a diamond.
+            var tiny = _tiny.ToMesh(name).Flattened();
+            tiny.Name = name;
+            coarse.SetCoarse(tiny, _detail);
             m.SetCoarse(coarse, _detail);
         }
         return m;

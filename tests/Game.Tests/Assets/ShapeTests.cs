@@ -18,6 +18,7 @@ public class ShapeTests
 
         Assert.NotNull(coarse);
         Assert.True(coarse.TriangleCount * 2 < mesh.TriangleCount, $"{coarse.TriangleCount} of {mesh.TriangleCount}");
+        Assert.True(coarse.Coarse!.TriangleCount < coarse.TriangleCount, "the stand-in has a smaller one of its own");
         Assert.Equal(0.15f, mesh.CoarseDetail, 3); // the ball's largest radius after its scale
         // Fewer facets cut corners a little, never by much.
         Assert.InRange(Vector3.Distance(coarse.Bounds.Min, mesh.Bounds.Min), 0f, 0.03f);
