@@ -149,6 +149,39 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         }
         foreach (var brick in bricks) world.Remove(brick);
         world.Step(Time.FixedStep, false);
+        WarmTriggers();
+    }
+
+    // The trigger bookkeeping's lists and sort are generic code over this file's own structs,
+    // compiled on first use: an enter, a stay and an exit on stand-in pairs (ids only, no colliders)
+    // run them here, so the race's first overlap does not wait on the compiler.
+    private static void WarmTriggers()
+    {
+        var pairs = new List<TriggerPair>();
+        var next = new List<TriggerPair>();
+        var events = new List<TriggerEvent>();
+        for (var round = 0; round < 3; round++)
+        {
+            next.Clear();
+            if (round == 0)
+            {
+                next.Add(new TriggerPair(null!, null!, 2, 1));
+                next.Add(new TriggerPair(null!, null!, 1, 1));
+                next.Add(new TriggerPair(null!, null!, 1, 1));
+            }
+            else if (round == 1)
+            {
+                next.Add(new TriggerPair(null!, null!, 3, 1));
+                next.Add(new TriggerPair(null!, null!, 1, 1));
+            }
+            Merge(pairs, next, events);
+            (pairs, next) = (next, pairs);
+            for (var i = 0; i < events.Count; i++) _ = events[i].Pair;
+            events.Clear();
+        }
+        // What a collider switched off mid-overlap goes through.
+        pairs.Add(new TriggerPair(null!, null!, 1, 1));
+        pairs.RemoveAll(static p => p.IdA == 1);
     }
 
 
@@ -664,22 +697,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         }
         // Held no longer than the search: what it names may be gone by the next tick.
         Array.Clear(_moving, 0, _movingCount);
-        if (_nextPairs.Count > 1) _nextPairs.Sort(TriggerPair.Order);
-        // A trigger of several shapes may meet the same collider twice.
-        var n = 0;
-        for (var i = 0; i < _nextPairs.Count; i++)
-            if (n == 0 || !_nextPairs[n - 1].Same(_nextPairs[i])) _nextPairs[n++] = _nextPairs[i];
-        _nextPairs.RemoveRange(n, _nextPairs.Count - n);
-
-        _events.Clear();
-        int a = 0, b = 0;
-        while (a < _pairs.Count || b < _nextPairs.Count)
-        {
-            var cmp = a == _pairs.Count ? 1 : b == _nextPairs.Count ? -1 : TriggerPair.Order.Compare(_pairs[a], _nextPairs[b]);
-            if (cmp < 0) _events.Add(new TriggerEvent(TriggerPhase.Exit, _pairs[a++]));
-            else if (cmp > 0) _events.Add(new TriggerEvent(TriggerPhase.Enter, _nextPairs[b++]));
-            else { _events.Add(new TriggerEvent(TriggerPhase.Stay, _nextPairs[b++])); a++; }
-        }
+        Merge(_pairs, _nextPairs, _events);
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
 
         for (var i = 0; i < _events.Count; i++)
@@ -690,6 +708,28 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             Raise(e.Phase, e.Pair.A, e.Pair.B);
         }
         _events.Clear();
+    }
+
+    // Sorts and thins the pairs found this tick and lays out, in pair order, the exits from
+    // <paramref name="pairs"/> and the enters and stays of <paramref name="next"/>.
+    private static void Merge(List<TriggerPair> pairs, List<TriggerPair> next, List<TriggerEvent> events)
+    {
+        if (next.Count > 1) next.Sort(TriggerPair.Order);
+        // A trigger of several shapes may meet the same collider twice.
+        var n = 0;
+        for (var i = 0; i < next.Count; i++)
+            if (n == 0 || !next[n - 1].Same(next[i])) next[n++] = next[i];
+        next.RemoveRange(n, next.Count - n);
+
+        events.Clear();
+        int a = 0, b = 0;
+        while (a < pairs.Count || b < next.Count)
+        {
+            var cmp = a == pairs.Count ? 1 : b == next.Count ? -1 : TriggerPair.Order.Compare(pairs[a], next[b]);
+            if (cmp < 0) events.Add(new TriggerEvent(TriggerPhase.Exit, pairs[a++]));
+            else if (cmp > 0) events.Add(new TriggerEvent(TriggerPhase.Enter, next[b++]));
+            else { events.Add(new TriggerEvent(TriggerPhase.Stay, next[b++])); a++; }
+        }
     }
 
     // The shapes of colliders that move with a body, with their boxes, laid out once a tick.
@@ -960,20 +1000,34 @@ public sealed class PhysicsWorld : WorldService, IDisposable
 
     private readonly record struct TriggerEvent(TriggerPhase Phase, TriggerPair Pair);
 
-    private readonly struct TriggerPair(Collider a, Collider b)
+    private readonly struct TriggerPair
     {
         public static readonly PairOrder Order = new();
-        public readonly Collider A = a;
-        public readonly Collider B = b;
-        public bool Same(TriggerPair other) => A == other.A && B == other.B;
+        public readonly Collider A;
+        public readonly Collider B;
+        // Kept beside the colliders: the sort compares them without a trip to either object.
+        public readonly int IdA;
+        public readonly int IdB;
+
+        public TriggerPair(Collider a, Collider b) : this(a, b, a.InstanceId, b.InstanceId) { }
+
+        public TriggerPair(Collider a, Collider b, int idA, int idB)
+        {
+            A = a;
+            B = b;
+            IdA = idA;
+            IdB = idB;
+        }
+
+        public bool Same(TriggerPair other) => IdA == other.IdA && IdB == other.IdB;
     }
 
     private sealed class PairOrder : IComparer<TriggerPair>
     {
         public int Compare(TriggerPair x, TriggerPair y)
         {
-            var c = x.A.InstanceId.CompareTo(y.A.InstanceId);
-            return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+            var c = x.IdA.CompareTo(y.IdA);
+            return c != 0 ? c : x.IdB.CompareTo(y.IdB);
         }
     }
 }
