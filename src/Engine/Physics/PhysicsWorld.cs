@@ -165,8 +165,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
             next.Clear();
             if (round == 0)
             {
-                next.Add(new TriggerPair(null!, null!, 2, 1));
-                next.Add(new TriggerPair(null!, null!, 1, 1));
+                // Enough out of order for every path of the sort, a pair twice among them.
+                for (var i = 24; i > 0; i--) next.Add(new TriggerPair(null!, null!, i % 7, i));
                 next.Add(new TriggerPair(null!, null!, 1, 1));
             }
             else if (round == 1)
@@ -182,6 +182,8 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         // What a collider switched off mid-overlap goes through.
         pairs.Add(new TriggerPair(null!, null!, 1, 1));
         pairs.RemoveAll(static p => p.IdA == 1);
+        var moving = new MovingShape[1];
+        Array.Resize(ref moving, 2);
     }
 
 
@@ -777,7 +779,7 @@ public sealed class PhysicsWorld : WorldService, IDisposable
         }
         if (gone == null) return;
         _pairs.RemoveAll(p => p.A == c || p.B == c);
-        foreach (var p in gone) Raise(TriggerPhase.Exit, p.A, p.B);
+        for (var i = 0; i < gone.Count; i++) Raise(TriggerPhase.Exit, gone[i].A, gone[i].B);
     }
 
     private static void Raise(TriggerPhase phase, Collider a, Collider b)

@@ -36,7 +36,9 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
     public CrownPositionModifier? crownPositionModifier;
 
     private readonly List<DummyController> watched = new();
-    private readonly List<LeaderSample> samples = new();
+    // A plain array read as a span: a list of this struct is generic code compiled at the first check.
+    private LeaderSample[] samples = [];
+    private static bool warm;
     private RoutineHandle? checking;
     private Level? level;
 
@@ -52,6 +54,12 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
         {
             GameObject.SetActive(false);
             return;
+        }
+        // The check's span of its own struct is generic code: compiled now, not at the first check mid-race.
+        if (!warm)
+        {
+            warm = true;
+            PickLeader(new LeaderSample[1].AsSpan(0, 1), -1, -1);
         }
         base.OnEnable();
     }
@@ -70,6 +78,7 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
                 }
                 controllers.Add(dc);
             }
+        if (samples.Length < controllers.Count) samples = new LeaderSample[controllers.Count];
         PlayCrown();
     }
 
@@ -170,13 +179,14 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
     {
         foreach (var c in controllers)
             if (c.IsCompleteLevel) return false;
-        samples.Clear();
-        foreach (var c in controllers)
+        if (samples.Length < controllers.Count) samples = new LeaderSample[controllers.Count];
+        for (var i = 0; i < controllers.Count; i++)
         {
+            var c = controllers[i];
             var m = c.Movement;
-            samples.Add(new LeaderSample(c.Transform.Position, m.moveDirection, m.distanceMowment));
+            samples[i] = new LeaderSample(c.Transform.Position, m.moveDirection, m.distanceMowment);
         }
-        var (next, move) = PickLeader(samples, target == null ? -1 : controllers.IndexOf(target), currentMower == null ? -1 : controllers.IndexOf(currentMower));
+        var (next, move) = PickLeader(samples.AsSpan(0, controllers.Count), target == null ? -1 : controllers.IndexOf(target), currentMower == null ? -1 : controllers.IndexOf(currentMower));
         if (next >= 0) target = controllers[next];
         if (move) MoveCrown();
         return true;
@@ -187,9 +197,9 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
     /// travel) is a candidate; a candidate takes the crown from the target unless the target has come
     /// further. Distance covered decides even across branches, where world positions say nothing.
     /// </summary>
-    public static (int Target, bool Move) PickLeader(IReadOnlyList<LeaderSample> racers, int target, int mower)
+    public static (int Target, bool Move) PickLeader(ReadOnlySpan<LeaderSample> racers, int target, int mower)
     {
-        for (var i = 0; i < racers.Count; i++)
+        for (var i = 0; i < racers.Length; i++)
         {
             if (AnyoneAhead(racers, i)) continue;
             if (i == target) continue;
@@ -200,7 +210,7 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
         return (target, false);
     }
 
-    private static bool AnyoneAhead(IReadOnlyList<LeaderSample> racers, int i)
+    private static bool AnyoneAhead(ReadOnlySpan<LeaderSample> racers, int i)
     {
         var me = racers[i];
         var along = me.Step * 200f;
@@ -208,7 +218,7 @@ public sealed class CrownSystem : LevelListener, ILevelRun, ILevelComplete
         // Standing still there is no "ahead" to look along.
         if (lengthSq < 1e-10f) return false;
         var from = me.Position - me.Step * 100f;
-        for (var j = 0; j < racers.Count; j++)
+        for (var j = 0; j < racers.Length; j++)
         {
             if (j == i) continue;
             if (Vector3.Dot(racers[j].Position - from, along) / lengthSq > 0.5f) return true;

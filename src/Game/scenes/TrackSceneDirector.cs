@@ -34,7 +34,8 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
     public TrackSceneSettings? settings;
 
     private readonly List<DummyController> racers = new();
-    private readonly List<(DummyController racer, float seconds)> arrivals = new();
+    // Arrivals as objects, not tuples: a list of a tuple struct is generic code compiled at the first finish.
+    private readonly List<Arrival> arrivals = new();
     private DummyController? followed;
     private PathSplit? waitingSplit;
     private float waitingSince;
@@ -90,7 +91,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
     private void OnFinished(DummyController racer, int placeOnThisFinish)
     {
         var seconds = RaceTime;
-        arrivals.Add((racer, seconds));
+        arrivals.Add(new Arrival(racer, seconds));
         settings?.Output(string.Format(CultureInfo.InvariantCulture, "finish: {0} {1} {2} {3:0.00}",
             arrivals.Count, racer.Name, MorphsOf(racer), seconds));
         if (arrivals.Count == racers.Count) End(0);
@@ -109,7 +110,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
         over = true;
         if (code != 0)
         {
-            var missing = racers.Where(r => arrivals.All(a => a.racer != r)).Select(r => r.Name);
+            var missing = racers.Where(r => arrivals.All(a => a.Racer != r)).Select(r => r.Name);
             settings?.Output($"missing after {TimeLimit:0} s: {string.Join(", ", missing)}");
         }
         if (settings != null) settings.ExitCode = code;
@@ -118,7 +119,7 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
         {
             var text = new StringBuilder("Ranking\n");
             for (var i = 0; i < arrivals.Count; i++)
-                text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0}. {1}  {2:0.00} s", i + 1, arrivals[i].racer.Name, arrivals[i].seconds));
+                text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0}. {1}  {2:0.00} s", i + 1, arrivals[i].Racer.Name, arrivals[i].Seconds));
             ranking.Value = text.ToString();
             ranking.Transform.Parent!.GameObject.SetActive(true);
         }
@@ -206,4 +207,6 @@ public sealed class TrackSceneDirector : LevelListener, ILevelSplitRoadEnter
         var time = tenths < 0 ? "ready" : string.Format(CultureInfo.InvariantCulture, "{0:0.0} s", tenths / 10f);
         text.Value = headerLevel + time + headerRacer;
     }
+
+    private sealed record Arrival(DummyController Racer, float Seconds);
 }
