@@ -79,7 +79,8 @@ public static class LootAssets
         lid.SharedMaterial = BoxMaterial;
         lid.Transform.LocalPosition = new Vector3(0f, 0f, -BoxDepth / 2f);
 
-        var center = new GameObject("LootCenter", box.Transform);
+        // The loot rides on the rig, not on the box: the box sinks away at its hide while the vial stays up and spins for the offer.
+        var center = new GameObject("LootCenter", rig.Transform);
         center.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
         var holder = new GameObject(LootboxAnimators.LootBone, center.Transform);
         var boxAnimator = rig.AddComponent<Animator>();

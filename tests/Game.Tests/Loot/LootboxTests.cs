@@ -81,6 +81,8 @@ public sealed class LootboxTests
 
         // The vial rises out of the box: above the lid's hinge once it has dropped.
         Assert.True(loot.Transform.Position.Y > lootbox.box!.Transform.Position.Y + LootAssets.BoxHeight);
+        // The box has sunk away by the offer, but the vial it gave stays up where it rose, spinning in view.
+        Assert.True(loot.Transform.Position.Y > lootbox.Transform.Position.Y + LootAssets.BoxHeight, $"{loot.Transform.Position.Y} against {lootbox.Transform.Position.Y}");
 
         // No thanks, pressed again and with Esc: one completion, and the progress follows.
         var completions = 0;
