@@ -12,8 +12,6 @@ namespace SpliceSprint.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -28,7 +26,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     internal sealed class GpuMesh
     {
-        public uint Vao, VboPos, VboNormal, VboColor, VboUv, Ebo;
+        public VertexArray Gl;
         public int VertexCount, DrawCount;
         public bool Indexed;
         public int Version;
@@ -43,7 +41,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Draws an uploaded mesh with whatever program and uniforms are bound.</summary>
     public static void Draw(GpuMesh gpu, FrameStats stats)
     {
-        if (!Rlgl.EnableVertexArray(gpu.Vao)) return;
+        if (!Rlgl.EnableVertexArray(gpu.Gl.Vao)) return;
         if (gpu.Indexed) Rlgl.DrawVertexArrayElements(0, gpu.DrawCount, null);
         else Rlgl.DrawVertexArray(0, gpu.DrawCount);
         stats.DrawCalls++;
@@ -55,7 +53,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
         {
             gpu.LastUsedFrame = _frame;
-            return gpu.Vao != 0 ? gpu : null;
+            return gpu.Gl.Vao != 0 ? gpu : null;
         }
         if (!mesh.Validate(out var problem) || mesh.TriangleCount == 0)
         {
@@ -93,7 +91,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (var i = 0; i < indexCount; i++) indices[i] = (ushort)mesh.Indices[i];
         }
 
-        var sameShape = gpu != null && gpu.Vao != 0 && gpu.Indexed == indexed && gpu.VertexCount == count &&
+        var sameShape = gpu != null && gpu.Gl.Vao != 0 && gpu.Indexed == indexed && gpu.VertexCount == count &&
                         (!indexed || gpu.DrawCount == indexCount);
         fixed (Vector3* pp = positions)
         fixed (Vector3* np = normals)
@@ -104,14 +102,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (sameShape)
             {
                 // Blend-shape edits keep the layout: refill the buffers in place.
-                Rlgl.UpdateVertexBuffer(gpu!.VboPos, pp, count * sizeof(Vector3), 0);
-                Rlgl.UpdateVertexBuffer(gpu.VboNormal, np, count * sizeof(Vector3), 0);
-                Rlgl.UpdateVertexBuffer(gpu.VboColor, cp, count * sizeof(uint), 0);
-                Rlgl.UpdateVertexBuffer(gpu.VboUv, up, count * sizeof(Vector2), 0);
+                Rlgl.UpdateVertexBuffer(gpu!.Gl.Positions, pp, count * sizeof(Vector3), 0);
+                Rlgl.UpdateVertexBuffer(gpu.Gl.Normals, np, count * sizeof(Vector3), 0);
+                Rlgl.UpdateVertexBuffer(gpu.Gl.Colors, cp, count * sizeof(uint), 0);
+                Rlgl.UpdateVertexBuffer(gpu.Gl.UVs, up, count * sizeof(Vector2), 0);
                 if (indexed)
                 {
-                    Rlgl.EnableVertexArray(gpu.Vao);
-                    Rlgl.UpdateVertexBufferElements(gpu.Ebo, ip, indexCount * sizeof(ushort), 0);
+                    Rlgl.EnableVertexArray(gpu.Gl.Vao);
+                    Rlgl.UpdateVertexBufferElements(gpu.Gl.Indices, ip, indexCount * sizeof(ushort), 0);
                     Rlgl.DisableVertexArray();
                 }
             }
@@ -120,22 +118,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 if (gpu != null) Unload(gpu);
                 var dynamic = mesh.BlendShapeCount > 0;
                 gpu = new GpuMesh { Indexed = indexed, VertexCount = count, DrawCount = indexed ? indexCount : count };
-                gpu.Vao = Rlgl.LoadVertexArray();
-                Rlgl.EnableVertexArray(gpu.Vao);
-                gpu.VboPos = Rlgl.LoadVertexBuffer(pp, count * sizeof(Vector3), dynamic);
-                Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 0, 0);
-                Rlgl.EnableVertexAttribute(0);
-                gpu.VboUv = Rlgl.LoadVertexBuffer(up, count * sizeof(Vector2), dynamic);
-                Rlgl.SetVertexAttribute(1, 2, GlFloat, false, 0, 0);
-                Rlgl.EnableVertexAttribute(1);
-                gpu.VboNormal = Rlgl.LoadVertexBuffer(np, count * sizeof(Vector3), dynamic);
-                Rlgl.SetVertexAttribute(2, 3, GlFloat, false, 0, 0);
-                Rlgl.EnableVertexAttribute(2);
-                gpu.VboColor = Rlgl.LoadVertexBuffer(cp, count * sizeof(uint), dynamic);
-                Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, 0, 0);
-                Rlgl.EnableVertexAttribute(3);
-                if (indexed) gpu.Ebo = Rlgl.LoadVertexBufferElement(ip, indexCount * sizeof(ushort), dynamic);
-                Rlgl.DisableVertexArray();
+                gpu.Gl = VertexArray.Load(pp, up, np, cp, count, indexed ? ip : null, indexCount, dynamic);
                 _meshes[mesh] = gpu;
             }
         }
@@ -151,17 +134,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return buffer;
     }
 
-    private static void Unload(GpuMesh g)
-    {
-        if (g.Vao == 0) return;
-        Rlgl.UnloadVertexArray(g.Vao);
-        Rlgl.UnloadVertexBuffer(g.VboPos);
-        Rlgl.UnloadVertexBuffer(g.VboNormal);
-        Rlgl.UnloadVertexBuffer(g.VboColor);
-        Rlgl.UnloadVertexBuffer(g.VboUv);
-        if (g.Ebo != 0) Rlgl.UnloadVertexBuffer(g.Ebo);
-        g.Vao = 0;
-    }
+    private static void Unload(GpuMesh g) => g.Gl.Unload();
 
     /// <summary>Frees meshes no frame has drawn for a while; checked once a second.</summary>
     public void EvictUnused()

@@ -11,15 +11,13 @@ namespace SpliceSprint.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class StreamedMesh : IDisposable
 {
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
 
     public Vector3[] Positions = new Vector3[4096];
     public Vector3[] Normals = new Vector3[4096];
     public uint[] Colors = new uint[4096];
     public Vector2[] UVs = new Vector2[4096];
     public ushort[] Indices = new ushort[8192];
-    private uint _vao, _vboPos, _vboNor, _vboCol, _vboUv, _ebo;
+    private VertexArray _gl;
     private int _capacityVertices, _capacityIndices;
 
     /// <summary>Room for this many vertices and indices in the arrays.</summary>
@@ -43,7 +41,7 @@ internal sealed unsafe class StreamedMesh : IDisposable
     /// </summary>
     public void Submit(int vertices, int indices, bool withNormals, FrameStats stats)
     {
-        var reload = _vao == 0 || vertices > _capacityVertices || indices > _capacityIndices;
+        var reload = _gl.Vao == 0 || vertices > _capacityVertices || indices > _capacityIndices;
         if (reload)
         {
             // Buffers grow to the largest batch seen and are refilled in place after that.
@@ -64,52 +62,27 @@ internal sealed unsafe class StreamedMesh : IDisposable
         {
             if (reload)
             {
-                _vao = Rlgl.LoadVertexArray();
-                Rlgl.EnableVertexArray(_vao);
-                _vboPos = Rlgl.LoadVertexBuffer(pp, _capacityVertices * sizeof(Vector3), true);
-                Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 0, 0);
-                Rlgl.EnableVertexAttribute(0);
-                _vboUv = Rlgl.LoadVertexBuffer(up, _capacityVertices * sizeof(Vector2), true);
-                Rlgl.SetVertexAttribute(1, 2, GlFloat, false, 0, 0);
-                Rlgl.EnableVertexAttribute(1);
-                _vboNor = Rlgl.LoadVertexBuffer(np, _capacityVertices * sizeof(Vector3), true);
-                Rlgl.SetVertexAttribute(2, 3, GlFloat, false, 0, 0);
-                Rlgl.EnableVertexAttribute(2);
-                _vboCol = Rlgl.LoadVertexBuffer(cp, _capacityVertices * sizeof(uint), true);
-                Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, 0, 0);
-                Rlgl.EnableVertexAttribute(3);
-                _ebo = Rlgl.LoadVertexBufferElement(ip, _capacityIndices * sizeof(ushort), true);
-                Rlgl.DisableVertexArray();
+                _gl = VertexArray.Load(pp, up, np, cp, _capacityVertices, ip, _capacityIndices, true);
             }
             else
             {
-                Rlgl.UpdateVertexBuffer(_vboPos, pp, vertices * sizeof(Vector3), 0);
-                if (withNormals) Rlgl.UpdateVertexBuffer(_vboNor, np, vertices * sizeof(Vector3), 0);
+                Rlgl.UpdateVertexBuffer(_gl.Positions, pp, vertices * sizeof(Vector3), 0);
+                if (withNormals) Rlgl.UpdateVertexBuffer(_gl.Normals, np, vertices * sizeof(Vector3), 0);
                 // Untextured: the texture coordinates stay the zeros they went up with.
                 // A program without normals leaves them as they were.
-                Rlgl.UpdateVertexBuffer(_vboCol, cp, vertices * sizeof(uint), 0);
-                Rlgl.EnableVertexArray(_vao);
-                Rlgl.UpdateVertexBufferElements(_ebo, ip, indices * sizeof(ushort), 0);
+                Rlgl.UpdateVertexBuffer(_gl.Colors, cp, vertices * sizeof(uint), 0);
+                Rlgl.EnableVertexArray(_gl.Vao);
+                Rlgl.UpdateVertexBufferElements(_gl.Indices, ip, indices * sizeof(ushort), 0);
                 Rlgl.DisableVertexArray();
             }
         }
-        if (!Rlgl.EnableVertexArray(_vao)) return;
+        if (!Rlgl.EnableVertexArray(_gl.Vao)) return;
         Rlgl.DrawVertexArrayElements(0, indices, null);
         stats.DrawCalls++;
         Rlgl.DisableVertexArray();
     }
 
-    private void Unload()
-    {
-        if (_vao == 0) return;
-        Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_vboPos);
-        Rlgl.UnloadVertexBuffer(_vboNor);
-        Rlgl.UnloadVertexBuffer(_vboCol);
-        Rlgl.UnloadVertexBuffer(_vboUv);
-        Rlgl.UnloadVertexBuffer(_ebo);
-        _vao = 0;
-    }
+    private void Unload() => _gl.Unload();
 
     public void Dispose() => Unload();
 }
